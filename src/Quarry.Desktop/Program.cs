@@ -1,0 +1,6 @@
+namespace Quarry.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

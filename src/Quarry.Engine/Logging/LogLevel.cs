@@ -1,0 +1,8 @@
+namespace Quarry.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Quarry.Engine.Storage;
+
+public enum StoreValueKind
+{
+    Int = 0,
+    Float = 1,
+    String = 2,
+}
