@@ -1,0 +1,237 @@
+using System.Collections;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+
+namespace Quarry.Engine.Coroutines;
+
+/// <summary>
+/// Runs the step sequences of one world. A sequence's first step runs when it is started; afterwards each is resumed
+/// once per frame when its wait is over. Yield null (next frame), <see cref="WaitForSeconds"/>,
+/// <see cref="WaitForSecondsRealtime"/>, a <see cref="Coroutine"/> handle, a nested <see cref="IEnumerator"/> or a
+/// <see cref="CustomYieldInstruction"/>. A step that throws ends its sequence with a logged error.
+/// </summary>
+public sealed class CoroutineScheduler
+{
+    private readonly World world;
+    private readonly List<Coroutine> running = [];
+    private bool anyDone;
+
+    internal CoroutineScheduler(World world) => this.world = world;
+
+    /// <summary>Number of sequences still running.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in running)
+            {
+                if (!c.IsDone)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(this, owner, routine, NameOf(routine));
+        co.Stack.Push(routine);
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine handle)
+    {
+        if (!handle.IsDone)
+        {
+            Finish(handle);
+        }
+    }
+
+    public void Stop(Behaviour owner, IEnumerator routine)
+    {
+        foreach (var c in running)
+        {
+            if (!c.IsDone && ReferenceEquals(c.Owner, owner) && (ReferenceEquals(c.Routine, routine) || c.Stack.Contains(routine)))
+            {
+                Finish(c);
+            }
+        }
+    }
+
+    public void Stop(Behaviour owner, string name)
+    {
+        foreach (var c in running)
+        {
+            if (!c.IsDone && ReferenceEquals(c.Owner, owner) && c.Name == name)
+            {
+                Finish(c);
+            }
+        }
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var c in running)
+        {
+            if (!c.IsDone && ReferenceEquals(c.Owner, owner))
+            {
+                Finish(c);
+            }
+        }
+    }
+
+    /// <summary>Resumes every sequence whose wait is over. Called once a frame by the world.</summary>
+    internal void Tick()
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (!co.IsDone && IsReady(co))
+            {
+                Advance(co);
+            }
+        }
+
+        if (anyDone)
+        {
+            running.RemoveAll(static c => c.IsDone);
+            anyDone = false;
+        }
+    }
+
+    /// <summary>The name a sequence is known by: the iterator method's name.</summary>
+    internal static string NameOf(IEnumerator routine)
+    {
+        var typeName = routine.GetType().Name;
+        // Compiler iterators are named "<Method>d__N".
+        if (typeName.Length > 1 && typeName[0] == '<')
+        {
+            var end = typeName.IndexOf('>');
+            if (end > 1)
+            {
+                return typeName[1..end];
+            }
+        }
+
+        return typeName;
+    }
+
+    private bool IsReady(Coroutine co) => co.Wait switch
+    {
+        WaitKind.NextFrame => true,
+        WaitKind.GameSeconds => world.Time.TimeAsDouble >= co.WaitUntil,
+        WaitKind.UnscaledSeconds => world.Time.UnscaledTimeAsDouble >= co.WaitUntil,
+        WaitKind.Coroutine => co.WaitFor is null || co.WaitFor.IsDone,
+        WaitKind.Custom => co.WaitCustom is null || !SafeKeepWaiting(co),
+        _ => true,
+    };
+
+    private bool SafeKeepWaiting(Coroutine co)
+    {
+        try
+        {
+            return co.WaitCustom!.KeepWaiting;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Step sequence '{co.Name}' on '{co.Owner.GameObject.Name}'");
+            Finish(co);
+            return true;
+        }
+    }
+
+    private void Advance(Coroutine co)
+    {
+        while (!co.IsDone)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Step sequence '{co.Name}' on '{SafeName(co)}'");
+                Finish(co);
+                return;
+            }
+
+            if (co.IsDone)
+            {
+                // The step stopped its own sequence.
+                return;
+            }
+
+            if (!moved)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0)
+                {
+                    Finish(co);
+                    return;
+                }
+
+                // The parent resumes in the same frame as its nested sequence ends.
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    co.Wait = WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    co.Wait = WaitKind.GameSeconds;
+                    co.WaitUntil = world.Time.TimeAsDouble + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.Wait = WaitKind.UnscaledSeconds;
+                    co.WaitUntil = world.Time.UnscaledTimeAsDouble + w.Seconds;
+                    return;
+                case Coroutine other:
+                    co.Wait = WaitKind.Coroutine;
+                    co.WaitFor = other;
+                    if (other.IsDone)
+                    {
+                        continue;
+                    }
+
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case CustomYieldInstruction custom:
+                    co.Wait = WaitKind.Custom;
+                    co.WaitCustom = custom;
+                    if (!SafeKeepWaiting(co))
+                    {
+                        continue;
+                    }
+
+                    return;
+                default:
+                    co.Wait = WaitKind.NextFrame;
+                    return;
+            }
+        }
+    }
+
+    private static string SafeName(Coroutine co) => co.Owner.IsDestroyed ? "(destroyed)" : co.Owner.GameObject.Name;
+
+    private void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        co.WaitFor = null;
+        co.WaitCustom = null;
+        co.Stack.Clear();
+        anyDone = true;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quarry.Engine.Coroutines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    UnscaledSeconds,
+    Coroutine,
+    Custom,
+}
