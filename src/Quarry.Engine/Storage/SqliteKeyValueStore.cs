@@ -285,7 +285,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         {
             if (reader.IsDBNull(0))
             {
-                Log.Warning("Save store: skipped a row without a key.");
+                Log.Warning($"Save store: skipped a row without a key in {Path}.");
                 continue;
             }
 
@@ -302,7 +302,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
             if (value is null)
             {
                 // The row stays in the file: a later version may know it, and only DeleteAll or a new value replaces it.
-                Log.Warning($"Save store: skipped key \"{key}\" with unknown kind {kind} or a missing value.");
+                Log.Warning($"Save store: skipped key \"{key}\" in {Path}: unknown kind {kind} or a missing value.");
                 continue;
             }
 

@@ -14,6 +14,12 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     private string SavePath => folder.File(SqliteKeyValueStore.FileName);
 
+    // Other test classes may log at the same time; every line of the store names its file.
+    private List<(LogLevel Level, string Message)> Lines =>
+        log.Lines.Where(l => l.Message.Contains(folder.Path, StringComparison.Ordinal)).ToList();
+
+    private List<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+
     public void Dispose()
     {
         Log.RemoveSink(log);
@@ -50,7 +56,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using var reopened = new SqliteKeyValueStore(SavePath);
         Assert.True(reopened.HasKey(key));
         AssertStored(value, reopened.Snapshot()[key]);
-        Assert.Empty(log.Lines);
+        Assert.Empty(Lines);
     }
 
     [Fact]
@@ -174,13 +180,13 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         var aside = SavePath + ".damaged-20240102-030405";
         Assert.Equal(original, File.ReadAllBytes(aside));
-        var error = Assert.Single(log.Errors);
+        var error = Assert.Single(Errors);
         Assert.Contains(SavePath, error, StringComparison.Ordinal);
         Assert.Contains(aside, error, StringComparison.Ordinal);
 
         using var reopened = new SqliteKeyValueStore(SavePath, clock);
         Assert.Equal(7, reopened.GetInt("fresh"));
-        Assert.Single(log.Errors);
+        Assert.Single(Errors);
     }
 
     [Fact]
@@ -219,10 +225,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             store.SetInt("other", 1);
         }
 
-        Assert.Empty(log.Errors);
+        Assert.Empty(Errors);
         foreach (var key in new[] { "future", "hollow", "huge" })
         {
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{key}\"", StringComparison.Ordinal));
+            Assert.Contains(Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{key}\"", StringComparison.Ordinal));
         }
 
         Assert.Equal(6L, QueryScalar("SELECT count(*) FROM kv;"));
@@ -241,7 +247,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         store.Save();
         store.Tick(100.0);
         Assert.Equal(5, store.GetInt("gold"));
-        Assert.Contains(log.Errors, e => e.Contains("will not be saved", StringComparison.Ordinal));
+        Assert.Contains(Errors, e => e.Contains("will not be saved", StringComparison.Ordinal));
         Assert.Equal("keep me", File.ReadAllText(blocker));
     }
 
