@@ -75,6 +75,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
     public static SqliteKeyValueStore Open(string dataDir, TimeProvider? timeProvider = null) =>
         new(System.IO.Path.Combine(dataDir, FileName), timeProvider);
 
+    /// <summary>Removes one key; the file loses it at the next commit.</summary>
     public override void DeleteKey(string key)
     {
         if (Values.Remove(key))
@@ -83,6 +84,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>Removes every key; the next commit empties the file and writes what was set since, in one transaction.</summary>
     public override void DeleteAll()
     {
         Values.Clear();
