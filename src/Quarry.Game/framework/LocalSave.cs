@@ -1,0 +1,94 @@
+using System.Globalization;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Storage;
+
+namespace Quarry.Game.Framework;
+
+/// <summary>
+/// Direct typed access to the world's key/value store. Booleans are ints 1/0; 64-bit ints and doubles are
+/// decimal text. Every write is visible to the next read at once.
+/// </summary>
+public static class LocalSave
+{
+    internal static IKeyValueStore Store => World.Current?.Store ?? throw new InvalidOperationException("No world is running.");
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+
+    /// <summary>Reads the int under <paramref name="obj"/>'s text form (an enum value gives its member name).</summary>
+    public static int GetInt(object obj, int defaultValue = 0) => Store.GetInt(KeyOf(obj), defaultValue);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    /// <summary>True only when the stored int is exactly 1.</summary>
+    public static bool GetBool(string key, bool defaultValue = false) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
+
+    /// <summary>A 64-bit int kept as decimal text; damaged text counts as absent.</summary>
+    public static long GetLong(string key, long defaultValue = 0)
+    {
+        var store = Store;
+        return store.HasKey(key) ? ParseLong(key, store.GetString(key, FormatLong(defaultValue)), defaultValue) : defaultValue;
+    }
+
+    /// <summary>A double kept as decimal text; damaged text counts as absent.</summary>
+    public static double GetDouble(string key, double defaultValue = 0)
+    {
+        var store = Store;
+        return store.HasKey(key) ? ParseDouble(key, store.GetString(key, FormatDouble(defaultValue)), defaultValue) : defaultValue;
+    }
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static void SetInt(object obj, int value) => Store.SetInt(KeyOf(obj), value);
+
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    public static void SetLong(string key, long value) => Store.SetString(key, FormatLong(value));
+
+    public static void SetDouble(string key, double value) => Store.SetString(key, FormatDouble(value));
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    public static string FormatLong(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>General format, up to 15 significant digits.</summary>
+    public static string FormatDouble(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
+
+    /// <summary>Parses stored 64-bit text; text that does not parse logs a warning and gives the default.</summary>
+    public static long ParseLong(string key, string text, long defaultValue)
+    {
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        Log.Warning($"Damaged number under key '{key}': '{text}'; using the default");
+        return defaultValue;
+    }
+
+    /// <summary>Parses stored double text; text that does not parse logs a warning and gives the default.</summary>
+    public static double ParseDouble(string key, string text, double defaultValue) =>
+        TryParseDouble(key, text, out var value) ? value : defaultValue;
+
+    /// <summary>Parses stored double text; text that does not parse logs a warning and gives false.</summary>
+    public static bool TryParseDouble(string key, string text, out double value)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+        {
+            return true;
+        }
+
+        Log.Warning($"Damaged number under key '{key}': '{text}'; using the default");
+        return false;
+    }
+
+    internal static string KeyOf(object obj) => obj.ToString() ?? string.Empty;
+}
