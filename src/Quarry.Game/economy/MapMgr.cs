@@ -1,0 +1,11 @@
+using Quarry.Game.Framework;
+
+namespace Quarry.Game.Economy;
+
+/// <summary>Placeholder until the manager's own issue lands: start-up calls it in its place.</summary>
+public sealed class MapMgr : Singleton<MapMgr>
+{
+    public int WorldID => 1;
+
+    public void Init() => Seam.Mark("MapMgr.Init");
+}

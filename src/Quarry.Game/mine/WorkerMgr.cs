@@ -1,0 +1,9 @@
+using Quarry.Game.Framework;
+
+namespace Quarry.Game.Mine;
+
+/// <summary>Placeholder until the manager's own issue lands: start-up calls it in its place.</summary>
+public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
+{
+    public void Init() => Seam.Mark("WorkerMgr.Init");
+}
