@@ -1,0 +1,36 @@
+using System.Numerics;
+using Quarry.Engine.Core;
+
+namespace Quarry.Engine.Rendering;
+
+/// <summary>
+/// The scene's directional light: it shines along its object's forward axis with <see cref="Color"/> ×
+/// <see cref="Intensity"/>; <see cref="Ambient"/> lights every surface evenly.
+/// </summary>
+public sealed class Light : Behaviour
+{
+    private RenderScene? scene;
+
+    public Color Color { get; set; } = new(1f, 0.96f, 0.9f);
+
+    public float Intensity { get; set; } = 1f;
+
+    public Color Ambient { get; set; } = new(0.42f, 0.44f, 0.5f);
+
+    /// <summary>The direction the light travels in, in world space (unit length).</summary>
+    public Vector3 Direction => Transform.Forward;
+
+    protected internal override void OnEnable()
+    {
+        scene = RenderScene.Of(GameObject.World!);
+        scene.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        scene?.Remove(this);
+        scene = null;
+    }
+
+    protected internal override void CloneFrom(Component source, CloneContext context) => scene = null;
+}

@@ -1,0 +1,19 @@
+using Quarry.Engine.Core;
+
+namespace Quarry.Engine.Rendering;
+
+/// <summary>Advances every enabled particle system by the frame's game time, after the late calls.</summary>
+internal sealed class ParticleSimulation(RenderScene scene) : IWorldSystem
+{
+    public SystemPhase Phase => SystemPhase.AfterLateUpdate;
+
+    public void Tick(World world)
+    {
+        var dt = world.Time.DeltaTime;
+        var systems = scene.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].Simulate(dt);
+        }
+    }
+}

@@ -1,0 +1,437 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quarry.Engine.Core;
+
+namespace Quarry.Engine.Rendering;
+
+/// <summary>
+/// Emits and simulates simple particles: a steady rate and bursts per cycle of <see cref="Duration"/> seconds,
+/// random lifetime, speed and size between a minimum and a maximum, size and colour over the lifetime, gravity, a
+/// cone or sphere shape, local or world simulation space. Simulated in game time by the world's particle system
+/// after the late calls; the particle buffer is allocated once (<see cref="MaxParticles"/>), nothing per frame.
+/// A system below a UI canvas (an <see cref="IUiParticleSpace"/>) is drawn with the UI.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    private const float Gravity = 9.81f;
+
+    private Particle[] particles = [];
+    private int count;
+    private List<ParticleBurst> bursts = [];
+    private float time;
+    private float emitDebt;
+    private bool playing;
+    private bool emitting;
+    private uint rng;
+    private RenderScene? scene;
+    private IUiParticleSpace? uiSpace;
+    private int uiSpaceVersion = -1;
+
+    /// <summary>Length of one emission cycle in seconds.</summary>
+    public float Duration { get; set; } = 1f;
+
+    /// <summary>Whether emission starts a new cycle after <see cref="Duration"/> instead of ending.</summary>
+    public bool Looping { get; set; }
+
+    /// <summary>Whether the system plays by itself whenever it is enabled.</summary>
+    public bool PlayOnAwake { get; set; }
+
+    public float StartLifetimeMin { get; set; } = 1f;
+
+    /// <summary>The longest a particle lives; an effect is over <see cref="Duration"/> + this after it started.</summary>
+    public float StartLifetimeMax { get; set; } = 1f;
+
+    public float StartSpeedMin { get; set; } = 1f;
+
+    public float StartSpeedMax { get; set; } = 1f;
+
+    public float StartSizeMin { get; set; } = 0.1f;
+
+    public float StartSizeMax { get; set; } = 0.1f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Multiplies <see cref="StartColor"/> over the normalized age; null keeps it.</summary>
+    public Gradient? ColorOverLifetime { get; set; }
+
+    /// <summary>Multiplies the start size over the normalized age; null keeps it.</summary>
+    public FloatCurve? SizeOverLifetime { get; set; }
+
+    /// <summary>Multiple of 9.81 units/s² pulling particles down (world -y).</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Factor on the game time the system advances by.</summary>
+    public float SimulationSpeed { get; set; } = 1f;
+
+    public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
+
+    /// <summary>The most particles alive at once; further emission is dropped.</summary>
+    public int MaxParticles { get; set; } = 200;
+
+    /// <summary>Particles per second emitted while the system emits.</summary>
+    public float RateOverTime { get; set; } = 10f;
+
+    /// <summary>Bursts within each cycle.</summary>
+    public List<ParticleBurst> Bursts => bursts;
+
+    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+
+    /// <summary>Half-angle of the cone in degrees.</summary>
+    public float ShapeAngle { get; set; } = 25f;
+
+    public float ShapeRadius { get; set; } = 0.1f;
+
+    /// <summary>The live particles, in simulation space (see <see cref="SimulationSpace"/>).</summary>
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    public int ParticleCount => count;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time => time;
+
+    /// <summary>Playing: started and not stopped, still emitting or with live particles.</summary>
+    public bool IsPlaying => playing && (emitting || count > 0);
+
+    public bool IsEmitting => emitting;
+
+    /// <summary>The canvas this system is drawn in, or null for the 3-D scene.</summary>
+    public IUiParticleSpace? UiSpace
+    {
+        get
+        {
+            if (uiSpaceVersion != Transform.Version)
+            {
+                uiSpaceVersion = Transform.Version;
+                uiSpace = GameObject.GetComponentInParent<IUiParticleSpace>();
+            }
+
+            return uiSpace;
+        }
+    }
+
+    /// <summary>Whether this system (and with <paramref name="withChildren"/> any below it) emits or has live particles.</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (emitting || count > 0)
+        {
+            return true;
+        }
+
+        return withChildren && AnyChild(Transform, static p => p.emitting || p.count > 0);
+    }
+
+    /// <summary>Starts emitting from the beginning of a cycle (a system already emitting goes on).</summary>
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren)
+        {
+            ForChildren(Transform, static p => p.PlaySelf());
+        }
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool withChildren = true, bool clear = false)
+    {
+        StopSelf(clear);
+        if (withChildren)
+        {
+            if (clear)
+            {
+                ForChildren(Transform, static p => p.StopSelf(true));
+            }
+            else
+            {
+                ForChildren(Transform, static p => p.StopSelf(false));
+            }
+        }
+    }
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        count = 0;
+        if (withChildren)
+        {
+            ForChildren(Transform, static p => p.count = 0);
+        }
+    }
+
+    /// <summary>Emits <paramref name="n"/> particles at once.</summary>
+    public void Emit(int n)
+    {
+        EnsureBuffer();
+        for (var i = 0; i < n; i++)
+        {
+            EmitOne();
+        }
+    }
+
+    /// <summary>The colour of a particle at its age.</summary>
+    public Color GetColor(in Particle p) => ColorOverLifetime is { } g ? StartColor * g.Evaluate(p.NormalizedAge) : StartColor;
+
+    /// <summary>The size of a particle at its age.</summary>
+    public float GetSize(in Particle p) => SizeOverLifetime is { } c ? p.StartSize * c.Evaluate(p.NormalizedAge) : p.StartSize;
+
+    /// <summary>A particle's position in world space.</summary>
+    public Vector3 GetWorldPosition(in Particle p) =>
+        SimulationSpace == ParticleSimulationSpace.World ? p.Position : Vector3.Transform(p.Position, Transform.LocalToWorldMatrix);
+
+    internal void Simulate(float dt)
+    {
+        dt *= SimulationSpeed;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        var g = new Vector3(0f, -Gravity * GravityModifier, 0f);
+        if (SimulationSpace == ParticleSimulationSpace.Local && GravityModifier != 0f)
+        {
+            g = Transform.InverseTransformDirection(g);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--count];
+                i--;
+                continue;
+            }
+
+            p.Velocity += g * dt;
+            p.Position += p.Velocity * dt;
+        }
+
+        if (emitting)
+        {
+            Advance(dt);
+        }
+
+        if (playing && !emitting && count == 0)
+        {
+            playing = false;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        scene = RenderScene.Of(GameObject.World!);
+        scene.Add(this);
+        if (PlayOnAwake)
+        {
+            PlaySelf();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        scene?.Remove(this);
+        scene = null;
+    }
+
+    protected internal override void CloneFrom(Component source, CloneContext context)
+    {
+        particles = [];
+        count = 0;
+        bursts = [.. ((ParticleSystem)source).bursts];
+        playing = false;
+        emitting = false;
+        time = 0f;
+        emitDebt = 0f;
+        scene = null;
+        uiSpace = null;
+        uiSpaceVersion = -1;
+    }
+
+    private void PlaySelf()
+    {
+        if (emitting)
+        {
+            playing = true;
+            return;
+        }
+
+        EnsureBuffer();
+        playing = true;
+        emitting = true;
+        time = 0f;
+        emitDebt = 0f;
+        if (rng == 0)
+        {
+            rng = (uint)RuntimeHelpers.GetHashCode(this) | 1u;
+        }
+    }
+
+    private void StopSelf(bool clear)
+    {
+        emitting = false;
+        if (clear)
+        {
+            count = 0;
+            playing = false;
+        }
+    }
+
+    // Emits what falls into (time, time + dt], wrapping into new cycles while looping.
+    private void Advance(float dt)
+    {
+        var duration = Duration > 0f ? Duration : 0.0001f;
+        while (dt > 0f && emitting)
+        {
+            var step = MathF.Min(dt, duration - time);
+            var end = time + step;
+            for (var b = 0; b < bursts.Count; b++)
+            {
+                var bt = bursts[b].Time;
+                // A burst at 0 goes off at the start of the cycle.
+                if ((bt > time || (bt <= 0f && time == 0f)) && bt <= end)
+                {
+                    Emit(bursts[b].Count);
+                }
+            }
+
+            emitDebt += RateOverTime * step;
+            var whole = (int)emitDebt;
+            if (whole > 0)
+            {
+                emitDebt -= whole;
+                Emit(whole);
+            }
+
+            time = end;
+            dt -= step;
+            if (time >= duration - 1e-6f)
+            {
+                if (Looping)
+                {
+                    time = 0f;
+                }
+                else
+                {
+                    emitting = false;
+                }
+            }
+
+            // Time stops advancing when a zero-length step is all that is left.
+            if (step <= 0f)
+            {
+                break;
+            }
+        }
+    }
+
+    private void EmitOne()
+    {
+        if (count >= particles.Length)
+        {
+            return;
+        }
+
+        Vector3 pos;
+        Vector3 dir;
+        if (Shape == ParticleShape.Sphere)
+        {
+            dir = RandomUnit();
+            pos = dir * (ShapeRadius * Next());
+        }
+        else
+        {
+            var phi = Next() * MathF.Tau;
+            var u = MathF.Sqrt(Next());
+            var theta = ShapeAngle * MathUtil.Deg2Rad * u;
+            var (sp, cp) = MathF.SinCos(phi);
+            dir = new Vector3(MathF.Sin(theta) * cp, MathF.Sin(theta) * sp, MathF.Cos(theta));
+            pos = new Vector3(ShapeRadius * u * cp, ShapeRadius * u * sp, 0f);
+        }
+
+        var speed = Lerp(StartSpeedMin, StartSpeedMax);
+        if (SimulationSpace == ParticleSimulationSpace.World)
+        {
+            pos = Transform.TransformPoint(pos);
+            dir = Transform.TransformDirection(dir);
+        }
+
+        particles[count++] = new Particle
+        {
+            Position = pos,
+            Velocity = dir * speed,
+            Age = 0f,
+            Lifetime = MathF.Max(0.001f, Lerp(StartLifetimeMin, StartLifetimeMax)),
+            StartSize = Lerp(StartSizeMin, StartSizeMax),
+        };
+    }
+
+    private void EnsureBuffer()
+    {
+        var max = Math.Max(0, MaxParticles);
+        if (particles.Length != max)
+        {
+            var next = new Particle[max];
+            count = Math.Min(count, max);
+            particles.AsSpan(0, count).CopyTo(next);
+            particles = next;
+        }
+    }
+
+    private float Lerp(float min, float max) => min + ((max - min) * Next());
+
+    private Vector3 RandomUnit()
+    {
+        var z = (Next() * 2f) - 1f;
+        var phi = Next() * MathF.Tau;
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        var (s, c) = MathF.SinCos(phi);
+        return new Vector3(r * c, r * s, z);
+    }
+
+    // xorshift32: cheap, allocation-free, and independent of the game's seeded random source.
+    private float Next()
+    {
+        if (rng == 0)
+        {
+            rng = (uint)RuntimeHelpers.GetHashCode(this) | 1u;
+        }
+
+        rng ^= rng << 13;
+        rng ^= rng >> 17;
+        rng ^= rng << 5;
+        return (rng >> 8) * (1f / 16_777_216f);
+    }
+
+    private static void ForChildren(Transform t, Action<ParticleSystem> action)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetComponent<ParticleSystem>() is { } p)
+            {
+                action(p);
+            }
+
+            ForChildren(child, action);
+        }
+    }
+
+    private static bool AnyChild(Transform t, Func<ParticleSystem, bool> test)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.GetComponent<ParticleSystem>() is { } p && test(p))
+            {
+                return true;
+            }
+
+            if (AnyChild(child, test))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
