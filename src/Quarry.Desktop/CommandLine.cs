@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Quarry.Desktop;
+
+/// <summary>The options of the executable.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        """
+        usage: Quarry.Desktop [options]
+          (no options)             play in a window
+          --headless --seconds N   run N seconds of game time without a window at 60 frames a second, print a summary
+          --screenshot FILE        with --seconds N: play N seconds in the window, save a PNG, quit
+          --input-script FILE      replay pointer events (game time, x, y, down or up)
+          --data-dir DIR           keep the save and the log in DIR
+          --no-audio               do not open the audio device
+        """;
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Seconds of game time to run, when given.</summary>
+    public double? Seconds { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public string? InputScript { get; private set; }
+
+    public bool NoAudio { get; private set; }
+
+    /// <summary>The data folder: <see cref="DataDir"/>, or "Quarry" in the user's local application data.</summary>
+    public string ResolvedDataDir => DataDir ?? Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "Quarry");
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLine result, out string? error)
+    {
+        result = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    result.Headless = true;
+                    break;
+                case "--no-audio":
+                    result.NoAudio = true;
+                    break;
+                case "--seconds":
+                    if (!TakeValue(args, ref i, arg, out var text, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                        || !double.IsFinite(seconds) || seconds <= 0)
+                    {
+                        error = $"--seconds needs a positive number, not '{text}'";
+                        return false;
+                    }
+
+                    result.Seconds = seconds;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out var dir, out error))
+                    {
+                        return false;
+                    }
+
+                    result.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out var shot, out error))
+                    {
+                        return false;
+                    }
+
+                    result.Screenshot = shot;
+                    break;
+                case "--input-script":
+                    if (!TakeValue(args, ref i, arg, out var script, out error))
+                    {
+                        return false;
+                    }
+
+                    result.InputScript = script;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+
+        if ((result.Headless || result.Screenshot is not null) && result.Seconds is null)
+        {
+            error = result.Headless ? "--headless needs --seconds N" : "--screenshot needs --seconds N";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = string.Empty;
+            error = $"{option} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}
