@@ -1,26 +1,20 @@
 using System.Collections;
+using Quarry.Engine.Logging;
 
 namespace Quarry.Game.Framework;
 
-/// <summary>
-/// Placeholder until the reference tables land: runs one empty load step per table, in the tables' order, so
-/// start-up already spreads over frames as it will with the real loader.
-/// </summary>
-public sealed class RefDataMgr : Singleton<RefDataMgr>
+/// <summary>The start-up loader of the five reference tables.</summary>
+public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
 {
-    private static readonly string[] TableNames = ["RefUnits", "RefRefit", "RefLanguage", "RefOffline", "RefSpin"];
-
+    /// <summary>Loads the tables one after another, each in its own sequence on <see cref="CoDelegator"/>.</summary>
     public IEnumerator Init()
     {
-        Seam.Mark("RefDataMgr.Init");
-        foreach (var table in TableNames)
-        {
-            yield return CoDelegator.Coroutine(LoadTable(table));
-        }
-    }
-
-    private static IEnumerator LoadTable(string table)
-    {
-        yield return null;
+        Log.Info("RefDataMgr Init Start!!!");
+        yield return CoDelegator.Coroutine(Co_LoadGeneric(RefUnits.cacheMap));
+        yield return CoDelegator.Coroutine(Co_LoadGeneric(RefRefit.cacheMap));
+        yield return CoDelegator.Coroutine(Co_LoadGeneric(RefLanguage.cacheMap));
+        yield return CoDelegator.Coroutine(Co_LoadGeneric(RefOffline.cacheMap));
+        yield return CoDelegator.Coroutine(Co_LoadGeneric(RefSpin.cacheMap));
+        Log.Info("RefDataMgr Init End!!!");
     }
 }

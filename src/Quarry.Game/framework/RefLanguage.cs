@@ -19,7 +19,12 @@ public sealed class RefLanguage : RefBase
     public static string CurLang
     {
         get => curLang;
-        set => curLang = value;
+        set
+        {
+            curLang = value;
+            SingletonRegistry.Track(static () => curLang = "en");
+            Send.SendMsg(SendType.LangChange);
+        }
     }
 
     public static string GetValue(string key)
