@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using Quarry.Content;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
@@ -40,6 +41,7 @@ public sealed class TestGame : IDisposable
         World = new World(Store, Clock, options.Seed);
         World.Current = World;
         Send.Instance.Monitor = Posted.Record;
+        ContentRegistry.RegisterTables(World.Resources);
         options.BeforeLaunch?.Invoke(World);
         LaunchObject = new GameObject("Launch");
         LaunchObject.AddComponent<Launch>();
