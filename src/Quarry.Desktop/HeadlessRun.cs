@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarry.Content;
 using Quarry.Engine.Core;
 using Quarry.Engine.Hosting;
 using Quarry.Engine.Logging;
@@ -23,6 +24,7 @@ public static class HeadlessRun
         {
             using var store = SqliteKeyValueStore.Open(dataDir);
             var world = new World(store, TimeProvider.System);
+            ContentRegistry.RegisterTables(world.Resources);
             var host = new HeadlessHost(world);
             var clock = Stopwatch.StartNew();
             new GameObject("Launch").AddComponent<Launch>();
