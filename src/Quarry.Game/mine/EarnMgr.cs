@@ -9,4 +9,7 @@ public sealed class EarnMgr : Singleton<EarnMgr>
     public long deliveryCount;
 
     public void Init() => Seam.Mark("EarnMgr.Init");
+
+    /// <summary>The pay of one delivery at <paramref name="station"/>; nothing is paid yet.</summary>
+    public BigNumber GetTimesEarn(int station) => new(0.0);
 }

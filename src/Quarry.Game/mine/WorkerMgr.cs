@@ -6,4 +6,7 @@ namespace Quarry.Game.Mine;
 public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
 {
     public void Init() => Seam.Mark("WorkerMgr.Init");
+
+    /// <summary>Deliveries per minute at <paramref name="station"/>; nobody works yet.</summary>
+    public float GetMinuteEarnTimes(int station) => 0f;
 }

@@ -1,0 +1,6 @@
+namespace Quarry.Game.Economy;
+
+public sealed class CapacityInfoFactory : WaitingInfoCreator
+{
+    public override WaitingInfo CreateWaitingInfo(int stationID) => new Capacity(stationID);
+}

@@ -1,0 +1,6 @@
+namespace Quarry.Game.Economy;
+
+public sealed class CustomersInfoFactory : WaitingInfoCreator
+{
+    public override WaitingInfo CreateWaitingInfo(int stationID) => new Customers(stationID);
+}
