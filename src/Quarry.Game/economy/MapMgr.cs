@@ -105,14 +105,21 @@ public sealed class MapMgr : Singleton<MapMgr>
     {
         mapInfoDic.Clear();
         mapGoDic.Clear();
+
+        // A world without scenery (headless tests) has no station scenes at all; a partial set is a content fault.
+        var hasScenery = World.Current?.Find("SceneRoot") is not null;
         for (var id = 1; id <= MAP_COUNT; id++)
         {
             mapInfoDic[id] = new Map(id);
             var path = string.Format("SceneRoot/Scene{0}", id.ToString(CultureInfo.InvariantCulture));
-            var go = World.Current?.Find(path);
+            var go = hasScenery ? World.Current?.Find(path) : null;
             if (go is null)
             {
-                Log.Warning("Station scene not found: " + path);
+                if (hasScenery)
+                {
+                    Log.Warning("Station scene not found: " + path);
+                }
+
                 continue;
             }
 

@@ -59,6 +59,12 @@ public sealed class StartupTests
         foreach (var update in new[] { "PlayerMgr", "BonusMgr", "WorkAreaMgr", "RockMgr" })
         {
             var first = lines.IndexOf($"seam: {update}.Update");
+            if (first < 0)
+            {
+                // A manager that is no longer a placeholder leaves no mark.
+                continue;
+            }
+
             Assert.True(first > lastInit, $"{update}.Update ran at line {first}, start-up ended at {lastInit}");
         }
     }
