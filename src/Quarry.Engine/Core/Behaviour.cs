@@ -34,7 +34,8 @@ public abstract class Behaviour : Component
             }
 
             enabled = value;
-            if (!IsDestroyed)
+            // A behaviour not yet attached only keeps the flag; AddComponent applies it.
+            if (!IsDestroyed && IsAttached)
             {
                 GameObject.RefreshBehaviour(this);
             }

@@ -21,6 +21,8 @@ public abstract class Component
     /// <summary>True once the component or its object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    internal bool IsAttached => gameObject is not null;
+
     internal void Attach(GameObject owner) => gameObject = owner;
 
     /// <summary>Finds a component of type <typeparamref name="T"/> on the same object.</summary>
