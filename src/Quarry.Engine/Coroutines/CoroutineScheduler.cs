@@ -15,6 +15,7 @@ public sealed class CoroutineScheduler
     private readonly World world;
     private readonly List<Coroutine> running = [];
     private bool anyDone;
+    private bool finishedInTick;
 
     internal CoroutineScheduler(World world) => this.world = world;
 
@@ -90,12 +91,28 @@ public sealed class CoroutineScheduler
     internal void Tick()
     {
         var count = running.Count;
+        finishedInTick = false;
         for (var i = 0; i < count; i++)
         {
             var co = running[i];
             if (!co.IsDone && IsReady(co))
             {
                 Advance(co);
+            }
+        }
+
+        // A sequence waiting for one that ended this frame goes on in this frame, wherever the two sit in the list
+        // (as a nested sequence does); repeat for chains of waiters.
+        while (finishedInTick)
+        {
+            finishedInTick = false;
+            for (var i = 0; i < count; i++)
+            {
+                var co = running[i];
+                if (!co.IsDone && co.Wait == WaitKind.Coroutine && co.WaitFor is { IsDone: true })
+                {
+                    Advance(co);
+                }
             }
         }
 
@@ -110,6 +127,18 @@ public sealed class CoroutineScheduler
     internal static string NameOf(IEnumerator routine)
     {
         var typeName = routine.GetType().Name;
+        // Local functions are named "<Outer>g__Local|N_M>d__K".
+        var local = typeName.IndexOf(">g__", StringComparison.Ordinal);
+        if (local > 0)
+        {
+            var start = local + 4;
+            var bar = typeName.IndexOf('|', start);
+            if (bar > start)
+            {
+                return typeName[start..bar];
+            }
+        }
+
         // Compiler iterators are named "<Method>d__N".
         if (typeName.Length > 1 && typeName[0] == '<')
         {
@@ -233,5 +262,6 @@ public sealed class CoroutineScheduler
         co.WaitCustom = null;
         co.Stack.Clear();
         anyDone = true;
+        finishedInTick = true;
     }
 }
