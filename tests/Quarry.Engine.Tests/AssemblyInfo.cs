@@ -1,4 +1,2 @@
-// Tests share the process-wide log sinks (and, later, the engine's registries): run them one at a time.
+// Tests share process-wide state (the log sinks and World.Current): run them one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
-
-namespace Quarry.Engine.Tests;
