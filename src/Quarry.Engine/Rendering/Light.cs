@@ -15,7 +15,7 @@ public sealed class Light : Behaviour
 
     public float Intensity { get; set; } = 1f;
 
-    public Color Ambient { get; set; } = new(0.42f, 0.44f, 0.5f);
+    public Color Ambient { get; set; } = new(0.32f, 0.33f, 0.38f);
 
     /// <summary>The direction the light travels in, in world space (unit length).</summary>
     public Vector3 Direction => Transform.Forward;

@@ -1,0 +1,43 @@
+namespace Quarry.Engine.Raylib.Hosting;
+
+/// <summary>How <see cref="RaylibHost"/> runs a world: window, replay, screenshot and audio settings.</summary>
+public sealed class HostOptions
+{
+    public string Title { get; set; } = "Quarry";
+
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    /// <summary>Frames per second the loop aims at (vsync is asked for too).</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>The longest frame step: a stall (window drag, debugger) does not jump the game ahead.</summary>
+    public float MaxFrameSeconds { get; set; } = 0.1f;
+
+    /// <summary>Quit after this many seconds of game time (with <see cref="ScreenshotPath"/>: save it first).</summary>
+    public double? Seconds { get; set; }
+
+    /// <summary>Where to save a PNG of the last frame once <see cref="Seconds"/> have been played.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>A pointer script to replay (see <see cref="InputScript"/>).</summary>
+    public string? InputScriptPath { get; set; }
+
+    /// <summary>Do not open the audio device.</summary>
+    public bool NoAudio { get; set; }
+
+    /// <summary>
+    /// Step fixed 1/60 s frames as fast as the window draws instead of real time. On by default for screenshots and
+    /// replays, so the same script gives the same picture.
+    /// </summary>
+    public bool? FixedStep { get; set; }
+
+    /// <summary>A TTF file for world texts; null looks for a system sans-serif font and falls back to Raylib's own.</summary>
+    public string? FontPath { get; set; }
+
+    /// <summary>Passes drawn after the 3-D scene, in order (the UI).</summary>
+    public List<IScreenPass> Overlays { get; } = [];
+
+    internal bool UseFixedStep => FixedStep ?? (ScreenshotPath is not null || InputScriptPath is not null);
+}

@@ -1,0 +1,64 @@
+using Quarry.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarry.Engine.Raylib.Rendering;
+
+/// <summary>Uploads engine meshes and baked chunks to the GPU as Raylib meshes (positions, normals, colours, emission in tangents).</summary>
+internal static unsafe class GpuMesh
+{
+    /// <summary>A GPU copy of an engine mesh, expanded to one vertex per index (no index list).</summary>
+    public static Raylib_cs.Mesh Upload(Mesh source)
+    {
+        var idx = source.Indices;
+        var mesh = Allocate(idx.Length);
+        for (var i = 0; i < idx.Length; i++)
+        {
+            var v = idx[i];
+            var p = source.Vertices[v];
+            var n = source.Normals[v];
+            mesh.Vertices[(i * 3) + 0] = p.X;
+            mesh.Vertices[(i * 3) + 1] = p.Y;
+            mesh.Vertices[(i * 3) + 2] = p.Z;
+            mesh.Normals[(i * 3) + 0] = n.X;
+            mesh.Normals[(i * 3) + 1] = n.Y;
+            mesh.Normals[(i * 3) + 2] = n.Z;
+            var rgba = source.Colors is { } c ? c[v].ToRgba32() : 0xFFFFFFFFu;
+            mesh.Colors[(i * 4) + 0] = (byte)(rgba >> 24);
+            mesh.Colors[(i * 4) + 1] = (byte)(rgba >> 16);
+            mesh.Colors[(i * 4) + 2] = (byte)(rgba >> 8);
+            mesh.Colors[(i * 4) + 3] = (byte)rgba;
+        }
+
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A GPU copy of a baked chunk (its first <see cref="BakedMesh.VertexCount"/> vertices).</summary>
+    public static Raylib_cs.Mesh Upload(BakedMesh baked)
+    {
+        var n = baked.VertexCount;
+        var mesh = Allocate(n);
+        baked.Positions.AsSpan(0, n * 3).CopyTo(new Span<float>(mesh.Vertices, n * 3));
+        baked.Normals.AsSpan(0, n * 3).CopyTo(new Span<float>(mesh.Normals, n * 3));
+        baked.Colors.AsSpan(0, n * 4).CopyTo(new Span<byte>(mesh.Colors, n * 4));
+        baked.Emission.AsSpan(0, n * 4).CopyTo(new Span<float>(mesh.Tangents, n * 4));
+        RL.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static Raylib_cs.Mesh Allocate(int vertexCount)
+    {
+        // Raylib frees these with its own allocator when the mesh is unloaded.
+        var mesh = new Raylib_cs.Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = vertexCount / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Colors = (byte*)RL.MemAlloc((uint)(vertexCount * 4)),
+            Tangents = (float*)RL.MemAlloc((uint)(vertexCount * 4 * sizeof(float))),
+        };
+        new Span<float>(mesh.Tangents, vertexCount * 4).Clear();
+        return mesh;
+    }
+}

@@ -1,0 +1,167 @@
+using Quarry.Engine.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarry.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The scene's one lighting model, in two programs: per-object (baked chunks, model matrix uniform) and instanced
+/// (model matrix per instance). Lighting is per vertex: ambient plus one directional light, then emission. Baked
+/// chunks carry their emission per vertex in the tangent attribute.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private const string Lighting = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        out vec4 fragColor;
+        vec4 shade(vec3 worldNormal)
+        {
+            vec3 n = normalize(worldNormal);
+            float d = max(dot(n, -lightDir), 0.0);
+            vec3 base = vertexColor.rgb * colDiffuse.rgb;
+            vec3 lit = base * (ambient + lightColor * d) + emission + vertexTangent.rgb;
+            return vec4(lit, vertexColor.a * colDiffuse.a);
+        }
+        """;
+
+    private const string VertexSingle = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        """ + Lighting + """
+
+        void main()
+        {
+            fragColor = shade(mat3(matNormal) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + Lighting + """
+
+        void main()
+        {
+            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            fragColor = shade(normalMatrix * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private LitShader(Shader single, Shader instanced)
+    {
+        Single = new Program(single, false);
+        Instanced = new Program(instanced, true);
+    }
+
+    public Program Single { get; }
+
+    public Program Instanced { get; }
+
+    /// <summary>Compiles and links both programs; null (and an error in the log) when either fails.</summary>
+    public static LitShader? TryLoad()
+    {
+        var single = Load("lit", VertexSingle);
+        var instanced = Load("lit instanced", VertexInstanced);
+        if (single is null || instanced is null)
+        {
+            if (single is { } s)
+            {
+                RL.UnloadShader(s);
+            }
+
+            if (instanced is { } i)
+            {
+                RL.UnloadShader(i);
+            }
+
+            return null;
+        }
+
+        return new LitShader(single.Value, instanced.Value);
+    }
+
+    public void Dispose()
+    {
+        Single.Dispose();
+        Instanced.Dispose();
+    }
+
+    private static Shader? Load(string name, string vertex)
+    {
+        var shader = RL.LoadShaderFromMemory(vertex, Fragment);
+        // A failed compile gives id 0; a failed link quietly gives the default shader's id.
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !RL.IsShaderValid(shader))
+        {
+            Log.Error($"renderer: the {name} shader did not compile or link");
+            return null;
+        }
+
+        return shader;
+    }
+
+    /// <summary>One linked program with its uniform locations and a material that uses it.</summary>
+    internal sealed unsafe class Program : IDisposable
+    {
+        public Program(Shader shader, bool instanced)
+        {
+            if (instanced)
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            }
+
+            LightDir = RL.GetShaderLocation(shader, "lightDir");
+            LightColor = RL.GetShaderLocation(shader, "lightColor");
+            Ambient = RL.GetShaderLocation(shader, "ambient");
+            Emission = RL.GetShaderLocation(shader, "emission");
+            Material = RL.LoadMaterialDefault();
+            Material.Shader = shader;
+            Shader = shader;
+        }
+
+        public Shader Shader { get; }
+
+        public Raylib_cs.Material Material;
+
+        public int LightDir { get; }
+
+        public int LightColor { get; }
+
+        public int Ambient { get; }
+
+        public int Emission { get; }
+
+        public void SetDiffuse(Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+
+        public void Dispose()
+        {
+            // The material owns the shader; unloading it unloads both.
+            RL.UnloadMaterial(Material);
+        }
+    }
+}

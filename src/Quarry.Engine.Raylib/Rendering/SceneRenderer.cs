@@ -1,0 +1,444 @@
+using System.Numerics;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Quarry.Engine.Core.Color;
+using EngineMaterial = Quarry.Engine.Rendering.Material;
+using EngineMesh = Quarry.Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarry.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a world's <see cref="RenderScene"/> with Raylib: baked static chunks (one draw each), dynamic renderers
+/// instanced per mesh and material, particles as camera-facing quads in one batch, then world texts as projected
+/// 2-D glyph runs. Needs an open window.
+/// <para>
+/// Handedness: the engine's world is left-handed (x right, y up, +z forward); OpenGL's eye space is right-handed
+/// and looks down -z. The view matrix therefore ends with a mirror of z, so the picture is not mirrored, and because
+/// a mirror turns the triangles' winding around, the 3-D pass culls GL "front" faces (our back faces).
+/// </para>
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private static readonly string[] FontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+    ];
+
+    private readonly LitShader? shader;
+    private readonly Dictionary<EngineMesh, Raylib_cs.Mesh> gpuMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<StaticGroup, (Raylib_cs.Mesh Mesh, int Version)> gpuChunks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = [];
+    private readonly List<Batch> batches = [];
+    private readonly Dictionary<WorldText, GlyphRun> runs = new(ReferenceEqualityComparer.Instance);
+    private readonly List<WorldText> staleTexts = [];
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private readonly Texture2D dot;
+
+    public SceneRenderer(string? fontPath = null)
+    {
+        shader = LitShader.TryLoad();
+        var path = fontPath ?? Array.Find(FontCandidates, File.Exists);
+        if (path is not null && File.Exists(path))
+        {
+            font = RL.LoadFontEx(path, 64, null, 0);
+            ownsFont = font.Texture.Id != 0;
+        }
+
+        if (!ownsFont)
+        {
+            if (fontPath is not null)
+            {
+                Log.Warning($"renderer: could not load the font '{fontPath}'; using the built-in one");
+            }
+
+            font = RL.GetFontDefault();
+        }
+        else
+        {
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
+        // A soft round dot for particles.
+        var img = RL.GenImageGradientRadial(32, 32, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        dot = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        RL.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draw calls of meshes in the last frame (chunks plus instanced batches).</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Whether the lighting shaders are in use (false after a shader failure: nothing 3-D is drawn).</summary>
+    public bool HasShader => shader is not null;
+
+    /// <summary>Clears to the camera's background and draws the 3-D scene and the world texts of <paramref name="world"/>.</summary>
+    public void Draw(World world)
+    {
+        var scene = RenderScene.Of(world);
+        var camera = scene.MainCamera;
+        RL.ClearBackground(ToRl(camera?.BackgroundColor ?? new EngineColor(0.19f, 0.30f, 0.47f)));
+        MeshDrawCalls = 0;
+        if (camera is null)
+        {
+            return;
+        }
+
+        var width = Math.Max(1, world.ScreenWidth);
+        var height = Math.Max(1, world.ScreenHeight);
+        var camRotation = camera.Transform.Rotation;
+        var camPosition = camera.Transform.Position;
+        var cameraMatrix = Matrix4x4.CreateFromQuaternion(camRotation) * Matrix4x4.CreateTranslation(camPosition);
+        Matrix4x4.Invert(cameraMatrix, out var view);
+        view *= Matrix4x4.CreateScale(1f, 1f, -1f);
+        var projection = Raymath.MatrixPerspective(
+            camera.FieldOfView * MathUtil.Deg2Rad, (double)width / height, camera.NearClip, camera.FarClip);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+
+        if (shader is not null)
+        {
+            SetLight(scene.MainLight, shader.Single);
+            SetLight(scene.MainLight, shader.Instanced);
+            DrawStatic(scene, shader.Single);
+            DrawDynamic(scene, shader.Instanced);
+        }
+
+        DrawParticles(scene, Vector3.Transform(Vector3.UnitX, camRotation), Vector3.Transform(Vector3.UnitY, camRotation));
+        RL.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        DrawTexts(scene, camera);
+    }
+
+    /// <summary>Draws the particle systems that live under UI canvases; call after the UI.</summary>
+    public void DrawUiParticles(World world)
+    {
+        var systems = RenderScene.Of(world).ParticleSystems;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            var space = ps.UiSpace;
+            if (space is null || ps.ParticleCount == 0)
+            {
+                continue;
+            }
+
+            var particles = ps.Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                if (!space.TryProject(ps.GetWorldPosition(p), out var screen, out var ppu))
+                {
+                    continue;
+                }
+
+                var size = ps.GetSize(p) * ppu;
+                var src = new Rectangle(0, 0, dot.Width, dot.Height);
+                var dst = new Rectangle(screen.X - (size * 0.5f), screen.Y - (size * 0.5f), size, size);
+                RL.DrawTexturePro(dot, src, dst, Vector2.Zero, 0f, ToRl(ps.GetColor(p)));
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in gpuMeshes.Values)
+        {
+            RL.UnloadMesh(m);
+        }
+
+        foreach (var c in gpuChunks.Values)
+        {
+            RL.UnloadMesh(c.Mesh);
+        }
+
+        gpuMeshes.Clear();
+        gpuChunks.Clear();
+        shader?.Dispose();
+        RL.UnloadTexture(dot);
+        if (ownsFont)
+        {
+            RL.UnloadFont(font);
+        }
+    }
+
+    private static void SetLight(Light? light, LitShader.Program program)
+    {
+        var dir = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Direction;
+        var colour = light is null ? new EngineColor(1f, 0.96f, 0.9f) : light.Color * light.Intensity;
+        var ambient = light?.Ambient ?? new EngineColor(0.32f, 0.33f, 0.38f);
+        RL.SetShaderValue(program.Shader, program.LightDir, dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(program.Shader, program.LightColor, new Vector3(colour.R, colour.G, colour.B), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(program.Shader, program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+    }
+
+    private static void SetEmission(LitShader.Program program, EngineColor? emission)
+    {
+        var e = emission ?? EngineColor.Black;
+        RL.SetShaderValue(program.Shader, program.Emission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+    }
+
+    private static Raylib_cs.Color ToRl(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private void DrawStatic(RenderScene scene, LitShader.Program program)
+    {
+        scene.RefreshStaticGroups();
+        program.SetDiffuse(new Raylib_cs.Color(255, 255, 255, 255));
+        SetEmission(program, null);
+        var groups = scene.StaticGroups;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            var baked = g.Baked;
+            gpuChunks.TryGetValue(g, out var chunk);
+            if (chunk.Version != baked.Version || (chunk.Mesh.VaoId == 0 && baked.VertexCount > 0))
+            {
+                if (chunk.Mesh.VaoId != 0)
+                {
+                    RL.UnloadMesh(chunk.Mesh);
+                }
+
+                chunk = (baked.VertexCount > 0 ? GpuMesh.Upload(baked) : default, baked.Version);
+                gpuChunks[g] = chunk;
+            }
+
+            if (baked.VertexCount == 0 || g.MemberCount == 0)
+            {
+                continue;
+            }
+
+            RL.DrawMesh(chunk.Mesh, program.Material, Matrix4x4.Transpose(g.Root.LocalToWorldMatrix));
+            MeshDrawCalls++;
+        }
+    }
+
+    private void DrawDynamic(RenderScene scene, LitShader.Program program)
+    {
+        for (var i = 0; i < batches.Count; i++)
+        {
+            batches[i].Count = 0;
+        }
+
+        var renderers = scene.DynamicRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh is null || mat is null)
+            {
+                continue;
+            }
+
+            if (!batchByKey.TryGetValue((mesh, mat), out var batch))
+            {
+                batch = new Batch(mesh, mat);
+                batchByKey.Add((mesh, mat), batch);
+                batches.Add(batch);
+            }
+
+            batch.Add(Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        }
+
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0)
+            {
+                continue;
+            }
+
+            if (!gpuMeshes.TryGetValue(b.Mesh, out var gpu))
+            {
+                gpu = GpuMesh.Upload(b.Mesh);
+                gpuMeshes.Add(b.Mesh, gpu);
+            }
+
+            program.SetDiffuse(ToRl(b.Material.Color));
+            SetEmission(program, b.Material.Emission);
+            fixed (Matrix4x4* m = b.Transforms)
+            {
+                RL.DrawMeshInstanced(gpu, program.Material, m, b.Count);
+            }
+
+            MeshDrawCalls++;
+        }
+    }
+
+    private void DrawParticles(RenderScene scene, Vector3 right, Vector3 up)
+    {
+        var systems = scene.ParticleSystems;
+        var any = false;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.ParticleCount == 0 || ps.UiSpace is not null)
+            {
+                continue;
+            }
+
+            if (!any)
+            {
+                any = true;
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                Rlgl.SetTexture(dot.Id);
+                Rlgl.Begin(DrawMode.Quads);
+            }
+
+            var particles = ps.Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var c = ps.GetColor(p);
+                var half = ps.GetSize(p) * 0.5f;
+                var centre = ps.GetWorldPosition(p);
+                var r = right * half;
+                var u = up * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+                Vertex(centre - r - u, 0f, 1f);
+                Vertex(centre + r - u, 1f, 1f);
+                Vertex(centre + r + u, 1f, 0f);
+                Vertex(centre - r + u, 0f, 0f);
+            }
+        }
+
+        if (any)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawTexts(RenderScene scene, Camera camera)
+    {
+        var texts = scene.Texts;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.Text.Length == 0 || t.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            var screen = camera.WorldToScreenPoint(t.Transform.Position);
+            if (screen.Z <= camera.NearClip)
+            {
+                continue;
+            }
+
+            if (!runs.TryGetValue(t, out var run))
+            {
+                run = new GlyphRun();
+                runs.Add(t, run);
+            }
+
+            if (run.Version != t.Version)
+            {
+                run.Layout(font, t.Text, 0f);
+                run.Version = t.Version;
+            }
+
+            var pixels = t.Size / camera.WorldUnitsPerPixel(screen.Z);
+            var scale = pixels / font.BaseSize;
+            var origin = new Vector2(screen.X - (run.Width * scale * 0.5f), screen.Y - (pixels * 0.5f));
+            var shadow = Math.Max(1f, pixels / 16f);
+            DrawRun(run, origin + new Vector2(shadow, shadow), scale, new EngineColor(0f, 0f, 0f, t.Color.A * 0.6f));
+            DrawRun(run, origin, scale, t.Color);
+        }
+
+        // Forget texts that are gone so the cache does not keep destroyed objects.
+        if (runs.Count > texts.Count * 2 + 64)
+        {
+            staleTexts.Clear();
+            foreach (var key in runs.Keys)
+            {
+                if (key.IsDestroyed)
+                {
+                    staleTexts.Add(key);
+                }
+            }
+
+            foreach (var key in staleTexts)
+            {
+                runs.Remove(key);
+            }
+        }
+    }
+
+    private void DrawRun(GlyphRun run, Vector2 origin, float scale, EngineColor colour)
+    {
+        var tint = ToRl(colour);
+        var glyphs = run.Glyphs;
+        var offsets = run.Offsets;
+        var pad = font.GlyphPadding;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var g = glyphs[i];
+            var info = font.Glyphs[g];
+            if (info.Value == ' ')
+            {
+                continue;
+            }
+
+            var rec = font.Recs[g];
+            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+            var dst = new Rectangle(
+                origin.X + ((offsets[i] + info.OffsetX - pad) * scale),
+                origin.Y + ((info.OffsetY - pad) * scale),
+                src.Width * scale,
+                src.Height * scale);
+            RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+        }
+    }
+
+    private sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    {
+        public EngineMesh Mesh { get; } = mesh;
+
+        public EngineMaterial Material { get; } = material;
+
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length)
+            {
+                Array.Resize(ref Transforms, Count * 2);
+            }
+
+            Transforms[Count++] = m;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+// One window at a time, and the tests share the engine's current world and log sinks.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Quarry.Engine.Raylib.Tests;
