@@ -14,4 +14,9 @@ public sealed class RoleMgr : SingletonMonoBehavior<RoleMgr>
     public void OnCheckOffline(object[] objs)
     {
     }
+
+    /// <summary>The index-th owned role, or none; no roles are owned yet.</summary>
+    public RoleInfo? GetUnlockRoleInfo(int index) => null;
+
+    public int GetUnlockRoleInfoCount() => 0;
 }

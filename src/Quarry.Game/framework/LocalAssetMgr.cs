@@ -1,4 +1,5 @@
 using Quarry.Engine.Assets;
+using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 
 namespace Quarry.Game.Framework;
@@ -21,5 +22,18 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         }
 
         callback?.Invoke(asset);
+    }
+
+    /// <summary>The scene template "Prefab/" + <paramref name="name"/>, or null with an error line.</summary>
+    public GameObject? Load_Prefab(string name)
+    {
+        var path = "Prefab/" + name;
+        var template = Resources.Load<GameObject>(path);
+        if (template is null)
+        {
+            Log.Error("Failed Load_UIPrefab from " + path);
+        }
+
+        return template;
     }
 }

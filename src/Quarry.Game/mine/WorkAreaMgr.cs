@@ -1,20 +1,242 @@
+using System.Globalization;
+using System.Numerics;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 
 namespace Quarry.Game.Mine;
 
-/// <summary>Placeholder until the manager's own issue lands: start-up calls it in its place.</summary>
+/// <summary>
+/// The work platform beside the rock: it steps down one position per cleared layer of the shown station's rock. Turns
+/// "all workers are back" into either the next layer (<c>ContinueWork</c>) or, for a finished rock of the shown
+/// station, the celebration (<c>Celebrate</c>). Initialised before the rocks and workers, so its handlers see the
+/// shared messages first.
+/// </summary>
 public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
 {
-    public void Init() => Seam.Mark("WorkAreaMgr.Init");
+    public const float WORK_X = 3.098f;
+    public const float WORK_HEIGHT = 4.17f;
+    public const float WORK_Z = 2.031f;
+    public const float ELEVATOR_X = 3.524f;
+    public const float ELEVATOR_HEIGHT = 3.97f;
+    public const int CELEBRATE_POS = 8;
 
-    private bool updated;
+    public static readonly Vector3 EffectPos = new(3.3f, 5.2f, 3.5f);
+
+    public GameObject? workArea;
+    public GameObject? shelve;
+    public GameObject? sceneRoot;
+    public readonly Dictionary<int, GameObject> shadowDic = [];
+    public readonly Dictionary<int, Dictionary<int, Vector3>> areaPos = [];
+    public ElevatorMoveProxy? elevatorMoveProxy;
+
+    public void Init()
+    {
+        InitData();
+        InitMsg();
+        elevatorMoveProxy?.Init();
+    }
+
+    public void InitData()
+    {
+        workArea = GameObject.Find("WorkArea");
+        if (workArea is null)
+        {
+            // No mine scene at all (a world of other parts' tests): nothing to place.
+            return;
+        }
+        else
+        {
+            shelve = workArea.Transform.Find("ShelveArea")?.GameObject;
+            var elevator = workArea.Transform.Find("Scaffolding/Elevator")?.GameObject;
+            if (elevator is null)
+            {
+                Log.Error("WorkArea/Scaffolding/Elevator not found");
+            }
+            else
+            {
+                elevatorMoveProxy = elevator.GetComponent<ElevatorMoveProxy>() ?? elevator.AddComponent<ElevatorMoveProxy>();
+            }
+        }
+
+        shadowDic.Clear();
+        sceneRoot = GameObject.Find("SceneRoot");
+        if (sceneRoot is not null)
+        {
+            for (var s = 1; s <= sceneRoot.Transform.ChildCount; s++)
+            {
+                var plane = sceneRoot.Transform.Find("Scene" + s.ToString(CultureInfo.InvariantCulture) + "/Land/Plane");
+                if (plane is not null)
+                {
+                    shadowDic[s] = plane.GameObject;
+                }
+            }
+        }
+
+        areaPos.Clear();
+        var positions = GameObject.Find("AreaPos");
+        if (positions is null)
+        {
+            Log.Error("AreaPos not found");
+            return;
+        }
+
+        for (var k = 1; k <= positions.Transform.ChildCount; k++)
+        {
+            var level = positions.Transform.GetChild(k - 1);
+            var table = new Dictionary<int, Vector3>();
+            for (var j = 1; j <= level.ChildCount; j++)
+            {
+                table[j] = level.GetChild(j - 1).LocalPosition;
+            }
+
+            areaPos[k] = table;
+        }
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.AllWorkerArrive, OnAllWorkerArrive);
+        Send.RegisterMsg(SendType.ChangeLayer, OnChangeLayer);
+        Send.RegisterMsg(SendType.ClickContinueWork, OnClickContinueWork);
+        Send.RegisterMsg(SendType.WorkerMoveOver, OnWorkerMoveOver);
+        Send.RegisterMsg(SendType.ChooseMap, OnChooseMap);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.AllWorkerArrive, OnAllWorkerArrive);
+        Send.UnregisterMsg(SendType.ChangeLayer, OnChangeLayer);
+        Send.UnregisterMsg(SendType.ClickContinueWork, OnClickContinueWork);
+        Send.UnregisterMsg(SendType.WorkerMoveOver, OnWorkerMoveOver);
+        Send.UnregisterMsg(SendType.ChooseMap, OnChooseMap);
+    }
+
+    public void Clear() => ClearMsg();
 
     public void Update()
     {
-        if (!updated)
+    }
+
+    /// <summary>The work point above platform position <paramref name="layer"/> of rock level <paramref name="rock"/>.</summary>
+    public Vector3 GetPathPoint(int rock, int layer) =>
+        HasPos(rock, layer) ? WorkPoint(areaPos[rock][layer].Y) : WorkPoint(0f);
+
+    /// <summary>The work point above the platform where it stands now.</summary>
+    public Vector3 GetPathPoint() => WorkPoint(workArea?.Transform.Position.Y ?? 0f);
+
+    public Vector3 GetEveltorPathPos() =>
+        new(ELEVATOR_X, (workArea?.Transform.Position.Y ?? 0f) + ELEVATOR_HEIGHT, WORK_Z);
+
+    public bool HasPos(int rock, int pos) => areaPos.TryGetValue(rock, out var table) && table.ContainsKey(pos);
+
+    public void OnAllWorkerArrive(object[] objs)
+    {
+        if (!WorkerMgr.TryStation(objs, 0, nameof(SendType.AllWorkerArrive), out var s))
         {
-            updated = true;
-            Seam.Mark("WorkAreaMgr.Update");
+            return;
+        }
+
+        var l = objs.Length > 1 ? WorkerMgr.ToInt(objs[1]) : 0;
+        var r = RockMgr.Instance.GetRockLevel(s);
+        ParticleMgr.Instance.CreateParticle(ParticleType.CompliteStarExplosion, EffectPos);
+        ParticleMgr.Instance.CreateParticle(ParticleType.CompliteSparkle, EffectPos);
+        var shown = s == MapMgr.Instance.WorldID;
+        if (WorkerMgr.Instance.isRockComplete[s - 1] && shown)
+        {
+            if (HasPos(r, CELEBRATE_POS) && workArea is not null)
+            {
+                workArea.Transform.Position = areaPos[r][CELEBRATE_POS];
+            }
+
+            shelve?.SetActive(false);
+            shadowDic.GetValueOrDefault(s)?.SetActive(false);
+            var next = r >= RockMgr.ROCK_NUMBER ? 1 : r + 1;
+            Send.SendMsg(SendType.Celebrate, s, GetPathPoint(next, 1));
+            RockMgr.Instance.SetStatueComplete(s, r);
+            return;
+        }
+
+        Send.SendMsg(SendType.ContinueWork, s, GetPathPoint(r, l + 1));
+        if (!HasPos(r, l + 1) || !shown)
+        {
+            Log.Info("Don't have this layer or not this World");
+            return;
+        }
+
+        SetAreaPos(r, l + 1);
+    }
+
+    public void OnChangeLayer(object[] objs)
+    {
+        if (!WorkerMgr.TryStation(objs, 0, nameof(SendType.ChangeLayer), out var s) || objs.Length < 3)
+        {
+            return;
+        }
+
+        var c = WorkerMgr.ToInt(objs[1]);
+        var k = WorkerMgr.ToInt(objs[2]);
+        if (!HasPos(k, c + 1))
+        {
+            return;
+        }
+
+        if (k == RockMgr.Instance.GetRockLevel(s) && s == MapMgr.Instance.WorldID)
+        {
+            SetAreaPos(k, c + 1);
         }
     }
+
+    public void OnClickContinueWork(object[] objs)
+    {
+        if (!WorkerMgr.TryStation(objs, 0, nameof(SendType.ClickContinueWork), out var s))
+        {
+            return;
+        }
+
+        var r = RockMgr.Instance.GetRockLevel(s);
+        workArea?.SetActive(true);
+        shelve?.SetActive(true);
+        shadowDic.GetValueOrDefault(s)?.SetActive(true);
+        var l = RockMgr.Instance.GetRockLayerByMapId(s);
+        if (!HasPos(r, l + 1) || s != MapMgr.Instance.WorldID)
+        {
+            Log.Error("Don't have this layer");
+            return;
+        }
+
+        SetAreaPos(r, l + 1);
+    }
+
+    public void OnWorkerMoveOver(object[] objs) => workArea?.SetActive(false);
+
+    public void OnChooseMap(object[] objs)
+    {
+        if (!WorkerMgr.TryStation(objs, 0, nameof(SendType.ChooseMap), out var s))
+        {
+            return;
+        }
+
+        var r = RockMgr.Instance.GetRockLevel(s);
+        var l = RockMgr.Instance.GetRockLayerByMapId(s);
+        if (HasPos(r, l + 1))
+        {
+            SetAreaPos(r, l + 1);
+        }
+    }
+
+    /// <summary>Moves the platform and re-aims the elevator at its new stop.</summary>
+    public void SetAreaPos(int rock, int pos)
+    {
+        if (workArea is null)
+        {
+            return;
+        }
+
+        workArea.Transform.Position = areaPos[rock][pos];
+        elevatorMoveProxy?.ResetTargetDistance();
+    }
+
+    private static Vector3 WorkPoint(float y) => new(WORK_X, y + WORK_HEIGHT, WORK_Z);
 }

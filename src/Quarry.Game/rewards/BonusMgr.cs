@@ -19,4 +19,10 @@ public sealed class BonusMgr : Singleton<BonusMgr>
             Seam.Mark("BonusMgr.Update");
         }
     }
+
+    /// <summary>The running multiplier of the effect of <paramref name="type"/>; no effect runs yet, so 1.</summary>
+    public float GetGlobalValue(ADType type) => 1f;
+
+    /// <summary>Whether the effect of <paramref name="type"/> is running; none is yet.</summary>
+    public bool IsGlobalUp(ADType type) => false;
 }

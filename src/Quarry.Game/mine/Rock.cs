@@ -1,0 +1,322 @@
+using System.Globalization;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Rendering;
+using Quarry.Game.Economy;
+using Quarry.Game.Framework;
+
+namespace Quarry.Game.Mine;
+
+/// <summary>
+/// One rock of one station: its blocks per layer in hand-out order and the persistent hand-out cursor. The rock's
+/// last layer is its base and is never handed out.
+/// </summary>
+public sealed class Rock
+{
+    public const string LAYER_KEY = "Rock_Layer";
+    public const string COUNT_KEY = "Rock_Count";
+    public const string COMPLETE_LAYER_KEY = "Rock_Layer_Complete";
+    public const string COMPLETE_COUNT_KEY = "Rock_Count_Complete";
+    public const int MAX_ROW_COUNT = 20;
+
+    public readonly List<List<GameObject>> rockList = [];
+    public readonly GameObject item;
+    public readonly int mapId;
+    public readonly int id;
+    public int m_layer;
+    public int m_count;
+    public int m_completeLayer;
+    public int m_completeCount;
+
+    private readonly string layerKey;
+    private readonly string countKey;
+    private readonly string completeLayerKey;
+    private readonly string completeCountKey;
+
+    public Rock(GameObject item, int mapId, int id)
+    {
+        this.item = item;
+        this.mapId = mapId;
+        this.id = id;
+        var suffix = id.ToString(CultureInfo.InvariantCulture) + mapId.ToString(CultureInfo.InvariantCulture);
+        layerKey = LAYER_KEY + suffix;
+        countKey = COUNT_KEY + suffix;
+        completeLayerKey = COMPLETE_LAYER_KEY + suffix;
+        completeCountKey = COMPLETE_COUNT_KEY + suffix;
+
+        // After a restart every block handed out counts as removed: its carrier is not restored.
+        m_layer = LocalSave.GetInt(layerKey);
+        m_count = LocalSave.GetInt(countKey);
+        m_completeLayer = LocalSave.GetInt(layerKey);
+        m_completeCount = LocalSave.GetInt(countKey);
+        InitRockList();
+        RefreshRock();
+    }
+
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            m_layer = value;
+            LocalSave.SetInt(layerKey, value);
+        }
+    }
+
+    public int Count
+    {
+        get => m_count;
+        set
+        {
+            m_count = value;
+            LocalSave.SetInt(countKey, value);
+        }
+    }
+
+    public int CompleteLayer
+    {
+        get => m_completeLayer;
+        set
+        {
+            m_completeLayer = value;
+            LocalSave.SetInt(completeLayerKey, value);
+        }
+    }
+
+    public int CompleteCount
+    {
+        get => m_completeCount;
+        set
+        {
+            m_completeCount = value;
+            LocalSave.SetInt(completeCountKey, value);
+        }
+    }
+
+    public void InitRockList()
+    {
+        rockList.Clear();
+        var rows = new List<List<GameObject>>();
+        var t = item.Transform;
+        for (var l = 0; l < t.ChildCount; l++)
+        {
+            var layer = t.GetChild(l);
+            rows.Clear();
+            var rowCount = Math.Min(layer.ChildCount, MAX_ROW_COUNT);
+            for (var r = 0; r < rowCount; r++)
+            {
+                var row = layer.GetChild(r);
+                var blocks = new List<GameObject>(row.ChildCount);
+                for (var b = 0; b < row.ChildCount; b++)
+                {
+                    blocks.Add(row.GetChild(b).GameObject);
+                }
+
+                rows.Add(blocks);
+            }
+
+            rockList.Add(SortRock(rows));
+        }
+    }
+
+    /// <summary>
+    /// A layer's blocks as a clockwise spiral from the outside in, starting at the first block of the first row.
+    /// Rows of different lengths keep their own right bound.
+    /// </summary>
+    public static List<GameObject> SortRock(List<List<GameObject>> rows)
+    {
+        var result = new List<GameObject>();
+        var n = rows.Count;
+        if (n == 0)
+        {
+            return result;
+        }
+
+        var right = new int[n];
+        var maxCol = -1;
+        for (var i = 0; i < n; i++)
+        {
+            right[i] = rows[i].Count - 1;
+            maxCol = Math.Max(maxCol, right[i]);
+        }
+
+        if (maxCol < 0)
+        {
+            return result;
+        }
+
+        int top = 0, bottom = n - 1, left = 0;
+        while (true)
+        {
+            for (var c = left; c <= right[top]; c++)
+            {
+                result.Add(rows[top][c]);
+            }
+
+            top++;
+            if (top > bottom)
+            {
+                break;
+            }
+
+            for (var r = top; r <= bottom; r++)
+            {
+                if (right[r] >= left)
+                {
+                    result.Add(rows[r][right[r]]);
+                    right[r]--;
+                }
+            }
+
+            for (var c = right[bottom]; c >= left; c--)
+            {
+                result.Add(rows[bottom][c]);
+            }
+
+            bottom--;
+            if (bottom < top)
+            {
+                break;
+            }
+
+            for (var r = bottom; r >= top; r--)
+            {
+                if (left < rows[r].Count && left <= right[r])
+                {
+                    result.Add(rows[r][left]);
+                }
+            }
+
+            left++;
+            if (left > maxCol || bottom < top)
+            {
+                break;
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Hands out the next block. The worker that takes a layer's last block still gets it; the station is then held
+    /// (<c>WorkerBack</c>), or, when that was the last layer before the base, the rock is finished (<c>RockComplete</c>).
+    /// </summary>
+    public GameObject? AllocatingRock()
+    {
+        if (m_layer < 0 || m_layer >= rockList.Count || m_count < 0 || m_count >= rockList[m_layer].Count)
+        {
+            Log.Error("Layer" + m_layer.ToString(CultureInfo.InvariantCulture) + "Count" + m_count.ToString(CultureInfo.InvariantCulture));
+            return null;
+        }
+
+        var block = rockList[m_layer][m_count];
+        Count = m_count + 1;
+        if (m_count >= rockList[m_layer].Count)
+        {
+            Layer = m_layer + 1;
+            Count = 0;
+            if (m_layer >= rockList.Count - 1)
+            {
+                Layer = 0;
+                Send.SendMsg(SendType.RockComplete, mapId);
+            }
+            else
+            {
+                Send.SendMsg(SendType.WorkerBack, mapId, id, m_layer);
+            }
+        }
+
+        return block;
+    }
+
+    public void RemoveRock(int layer, int index)
+    {
+        if (layer < 0 || layer >= rockList.Count || index < 0 || index >= rockList[layer].Count)
+        {
+            Log.Info("Layer" + m_layer.ToString(CultureInfo.InvariantCulture) + "Count" + m_count.ToString(CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            var block = rockList[layer][index];
+            block.SetActive(false);
+            if (mapId == MapMgr.Instance.WorldID)
+            {
+                ParticleMgr.Instance.CreateParticle(ParticleType.fx_RockExplote, block.Transform.Position);
+            }
+        }
+
+        CompleteLayer = layer;
+        CompleteCount = index;
+        Send.SendMsg(SendType.RemoveRock, id, mapId, layer, index);
+    }
+
+    public GameObject? GetRock(int layer, int index)
+    {
+        if (layer < 0 || layer >= rockList.Count || rockList[layer].Count == 0)
+        {
+            return null;
+        }
+
+        var blocks = rockList[layer];
+        return blocks[Math.Min(index, blocks.Count - 1)];
+    }
+
+    /// <summary>Redraws the blocks from the last removal and lets the platform follow (<c>ChangeLayer</c>).</summary>
+    public void RefreshRock()
+    {
+        for (var l = 0; l < rockList.Count; l++)
+        {
+            var blocks = rockList[l];
+            for (var b = 0; b < blocks.Count; b++)
+            {
+                var shown = l > m_completeLayer || (l == m_completeLayer && b >= m_completeCount);
+                blocks[b].SetActive(shown);
+            }
+        }
+
+        Send.SendMsg(SendType.ChangeLayer, mapId, m_completeLayer, id);
+    }
+
+    public void ResetRock()
+    {
+        for (var l = 0; l < rockList.Count; l++)
+        {
+            var blocks = rockList[l];
+            for (var b = 0; b < blocks.Count; b++)
+            {
+                blocks[b].SetActive(true);
+            }
+        }
+
+        Layer = 0;
+        Count = 0;
+        CompleteLayer = 0;
+        CompleteCount = 0;
+    }
+
+    public void Respawn() => ResetRock();
+
+    public void RefreshGold(bool isGold, Material? normal, Material? gold)
+    {
+        var material = isGold ? gold : normal;
+        if (material is null)
+        {
+            return;
+        }
+
+        for (var l = 0; l < rockList.Count; l++)
+        {
+            var blocks = rockList[l];
+            for (var b = 0; b < blocks.Count; b++)
+            {
+                var renderer = blocks[b].GetComponent<MeshRenderer>();
+                if (renderer is not null)
+                {
+                    renderer.Material = material;
+                }
+            }
+        }
+    }
+
+    public void SetActive(bool isActive) => item.SetActive(isActive);
+}

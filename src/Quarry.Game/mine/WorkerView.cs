@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Numerics;
+using Quarry.Engine.Animation;
+using Quarry.Engine.Assets;
+using Quarry.Engine.Core;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.Tweening;
+using Quarry.Game.Economy;
+using Quarry.Game.Framework;
+using Quarry.Game.Rewards;
+
+namespace Quarry.Game.Mine;
+
+/// <summary>
+/// The visible miner: the character with its tools, hat, role caps, head blocks, speed effect and trail. Only the
+/// shown station's workers carry one; it shows what the worker's states tell it and is never read by the logic.
+/// </summary>
+public sealed class WorkerView : Behaviour
+{
+    public const int CUBE_NUM = 5;
+    private const string B = "Bip001/Bip001 Pelvis/Bip001 Spine/Bip001 Spine1/";
+    private const string HEAD = B + "Bip001 Neck/Bip001 Head/";
+    private const string HAND = B + "Bip001 R Clavicle/Bip001 R UpperArm/Bip001 R Forearm/Bip001 R Hand/";
+    private const float PICK_UP_TIME = 0.5f;
+
+    public Animator? anim;
+    public GameObject? drill;
+    public GameObject? pickAxe;
+    public GameObject? hammer;
+    public int id;
+    public ViewType viewType = ViewType.Normal;
+    public ParticleSystem? psSpeed;
+    public GameObject? bonusSpeedTrail;
+    public Material? goldMaterial;
+    public GameObject?[] caps = [];
+    public GameObject? hat;
+    public readonly List<GameObject?> cubeList = new(CUBE_NUM);
+    public bool isBonusSpeed;
+    public int random;
+
+    private bool bound;
+
+    protected override void Awake() => Bind();
+
+    /// <summary>Finds the parts once; hides the head blocks, the trail and the tools.</summary>
+    public void Bind()
+    {
+        if (bound)
+        {
+            return;
+        }
+
+        bound = true;
+        anim = GameObject.GetComponentInChildren<Animator>(true);
+        cubeList.Clear();
+        for (var k = 1; k <= CUBE_NUM; k++)
+        {
+            cubeList.Add(Transform.Find(HEAD + "rockBlock_" + k.ToString(CultureInfo.InvariantCulture))?.GameObject);
+        }
+
+        hat = Transform.Find(HEAD + "hat2")?.GameObject;
+        var capRoot = Transform.Find(HEAD + "cap");
+        caps = new GameObject?[capRoot?.ChildCount ?? 0];
+        for (var i = 0; i < caps.Length; i++)
+        {
+            caps[i] = capRoot!.GetChild(i).GameObject;
+        }
+
+        drill = Transform.Find(HAND + "drill")?.GameObject;
+        pickAxe = Transform.Find(HAND + "PickAxe")?.GameObject;
+        hammer = Transform.Find(HAND + "Hammer")?.GameObject;
+        psSpeed = Transform.Find("psSpeed")?.GameObject.GetComponent<ParticleSystem>();
+        bonusSpeedTrail = Transform.Find("SpeedUpTail")?.GameObject;
+        for (var i = 0; i < cubeList.Count; i++)
+        {
+            cubeList[i]?.SetActive(false);
+        }
+
+        bonusSpeedTrail?.SetActive(false);
+        HideTools();
+        goldMaterial = Resources.Load<Material>(RockMgr.GOLD_MATERIAL);
+        random = GameRandom.Current.Range(0, CUBE_NUM);
+    }
+
+    public void SetWalk()
+    {
+        SetCube(false);
+        HideTools();
+        Trigger("Walk");
+    }
+
+    public void SetPickAxe()
+    {
+        pickAxe?.SetActive(true);
+        Trigger("Chop");
+    }
+
+    public void SetDrill()
+    {
+        drill?.SetActive(true);
+        Trigger("Drill");
+    }
+
+    public void SetHammer()
+    {
+        hammer?.SetActive(true);
+        Trigger("Hammer");
+    }
+
+    public void SetCarry(bool isSet)
+    {
+        if (isSet)
+        {
+            SetCube(true);
+        }
+
+        HideTools();
+        Trigger("Carry");
+    }
+
+    public void SetClimb() => Trigger("Climb");
+
+    public void SetCelebrate()
+    {
+        SetCube(false);
+        HideTools();
+        Trigger("Celebrate");
+    }
+
+    /// <summary>Kept for the character's animation events.</summary>
+    public void SetWait() => Trigger("Wait");
+
+    public void SetActive(bool isActive)
+    {
+        Bind();
+        if (anim is not null)
+        {
+            anim.Enabled = isActive;
+        }
+
+        GameObject.SetActive(isActive);
+    }
+
+    public void SetSpeed(float speed)
+    {
+        if (anim is not null)
+        {
+            anim.Speed = speed;
+        }
+
+        if (psSpeed is null)
+        {
+            return;
+        }
+
+        if (PlayerMgr.Instance.ClickTime > 0f || BonusMgr.Instance.IsGlobalUp(ADType.Speed))
+        {
+            if (!psSpeed.IsPlaying)
+            {
+                psSpeed.Play();
+            }
+        }
+        else if (psSpeed.IsPlaying)
+        {
+            psSpeed.Stop();
+        }
+    }
+
+    public void SetCube(bool isActive)
+    {
+        for (var i = 0; i < cubeList.Count; i++)
+        {
+            cubeList[i]?.SetActive(false);
+        }
+
+        var cube = random >= 0 && random < cubeList.Count ? cubeList[random] : null;
+        if (cube is null)
+        {
+            return;
+        }
+
+        cube.SetActive(isActive);
+        var renderer = cube.GetComponent<MeshRenderer>();
+        if (renderer is not null && CubeMaterial(RockMgr.Instance.GetRockLevel(MapMgr.Instance.WorldID)) is { } material)
+        {
+            renderer.Material = material;
+        }
+    }
+
+    /// <summary>The block flies from the rock onto the head in 0.5 s; from then on the worker carries it.</summary>
+    public void CreateCube(Vector3 position, int rockLevel)
+    {
+        random = GameRandom.Current.Range(0, CUBE_NUM);
+        var flying = MineAssets.Get("rockBlock_" + (random + 1).ToString(CultureInfo.InvariantCulture), Transform);
+        var head = random < cubeList.Count ? cubeList[random] : null;
+        if (flying is null)
+        {
+            ToolMgr.Instance.DelayCallBack(() => SetCube(true), PICK_UP_TIME);
+            return;
+        }
+
+        var renderer = flying.GetComponent<MeshRenderer>();
+        if (renderer is not null && CubeMaterial(rockLevel) is { } material)
+        {
+            renderer.Material = material;
+        }
+
+        var t = flying.Transform;
+        t.LocalScale = Vector3.Zero;
+        t.Position = position;
+        if (head is not null)
+        {
+            t.DoMove(head.Transform.Position, PICK_UP_TIME).SetEase(Ease.Linear);
+            t.DoScale(head.Transform.LocalScale, PICK_UP_TIME).SetEase(Ease.Linear);
+        }
+
+        ToolMgr.Instance.DelayCallBack(() => ObjectPool.Instance.Recycle(flying), PICK_UP_TIME);
+        ToolMgr.Instance.DelayCallBack(() => SetCube(true), PICK_UP_TIME);
+    }
+
+    public void ShowCap(int index)
+    {
+        for (var i = 0; i < caps.Length; i++)
+        {
+            caps[i]?.SetActive(i == index);
+        }
+
+        hat?.SetActive(index == -1);
+    }
+
+    public void Reset()
+    {
+        Bind();
+        for (var i = 0; i < caps.Length; i++)
+        {
+            caps[i]?.SetActive(false);
+        }
+
+        hat?.SetActive(true);
+        SetCube(false);
+        HideTools();
+        anim?.Rebind();
+    }
+
+    protected override void Update()
+    {
+        var up = BonusMgr.Instance.IsGlobalUp(ADType.Speed);
+        if (up && !isBonusSpeed)
+        {
+            bonusSpeedTrail?.SetActive(true);
+            psSpeed?.Stop();
+            isBonusSpeed = true;
+        }
+        else if (!up && isBonusSpeed)
+        {
+            bonusSpeedTrail?.SetActive(false);
+            isBonusSpeed = false;
+        }
+    }
+
+    private Material? CubeMaterial(int rockLevel) =>
+        BonusMgr.Instance.IsGlobalUp(ADType.DoubleGold)
+            ? goldMaterial
+            : WorkerMgr.Instance.materialDic.GetValueOrDefault(rockLevel);
+
+    private void HideTools()
+    {
+        drill?.SetActive(false);
+        pickAxe?.SetActive(false);
+        hammer?.SetActive(false);
+    }
+
+    private void Trigger(string name) => anim?.SetTrigger(name);
+}
