@@ -31,7 +31,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     private TweenCore? Live => core is not null && core.Generation == generation && core.IsAlive ? core : null;
 
-    /// <summary>The ease curve; the system's default ease when not set.</summary>
+    /// <summary>The ease curve; without one a tween uses the system's default ease (shakes and paths run linear).</summary>
     public Tween SetEase(Ease ease)
     {
         if (Live is { } c)
