@@ -24,4 +24,4 @@ if (mode == "demo")
     return RaylibHost.Run(world, options);
 }
 
-return FrameBench.Run(IntOption("--frames", 300), Console.Out);
+return FrameBench.Run(IntOption("--frames", 300), Console.Out, Option("--shots"));
