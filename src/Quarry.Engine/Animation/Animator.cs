@@ -184,7 +184,8 @@ public sealed class Animator : Behaviour
 
     private void Pose()
     {
-        if (state is null)
+        // Configured before being attached: the first step poses.
+        if (state is null || !IsAttached)
         {
             return;
         }

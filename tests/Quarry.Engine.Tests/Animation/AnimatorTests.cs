@@ -142,6 +142,19 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimatorConfiguredBeforeItIsAttachedPlaysOnceAttached()
+    {
+        var other = new Animator { Controller = Controller(), Speed = 1f };
+        other.SetTrigger("walk");
+        var body = new GameObject("manAdd");
+        var thigh = new GameObject("Bip001 L Thigh", new GameObject("Bip001", body.Transform).Transform).Transform;
+        body.AddComponent(other);
+        w.Seconds(0.25);
+        Assert.Equal("Walk", other.CurrentState);
+        Assert.Equal(30f, Angle(thigh.LocalRotation, Quaternion.Identity), 0);
+    }
+
+    [Fact]
     public void UnknownTriggersAndBonesAreLoggedOnce()
     {
         animator.SetTrigger("fly");
