@@ -1,33 +1,39 @@
 using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
 
 namespace Quarry.Game.Framework;
 
 /// <summary>
-/// Reuses instantiated scene objects by template name: an instance is named after its template plus "(Clone)", so
-/// a recycled one goes back to its template's idle list. Idle instances wait hidden under "Pool".
+/// Reuses instantiated scene objects (effects, tips, floating texts, worker views) by template name. Idle instances
+/// wait hidden under the root object "Pool"; the pool and the template cache only grow.
 /// </summary>
 public sealed class ObjectPool : Singleton<ObjectPool>
 {
+    private const string CloneSuffix = "(Clone)";
+
+    /// <summary>Idle instances by instance name (template name + "(Clone)").</summary>
     public readonly Dictionary<string, List<GameObject>> poolDic = new(StringComparer.Ordinal);
+
+    /// <summary>Loaded templates by template name.</summary>
     public readonly Dictionary<string, GameObject> GODic = new(StringComparer.Ordinal);
+
+    /// <summary>The root object "Pool" that holds the idle instances.</summary>
     public Transform? poolTrans;
 
-    public void Init()
-    {
-        poolTrans = new GameObject("Pool").Transform;
-    }
+    public void Init() => _ = PoolTrans;
 
-    public GameObject? Get(string path, string name, Transform? parent, bool isReset = false) => GetGO(path, name, parent, isReset);
-
-    public GameObject? Get(string path, string name, bool isReset = false) => GetGO(path, name, PoolTrans, isReset);
-
-    /// <summary>An idle instance of the template (re-parented), or a new one; null with an error line when the template is missing.</summary>
+    /// <summary>
+    /// An instance of the template <paramref name="name"/> (loaded from "Prefab/" + <paramref name="path"/> + "/" +
+    /// name) under <paramref name="parent"/>, shown: an idle one when there is one, else a new copy. With
+    /// <paramref name="isReset"/> it sits at the parent's origin with no rotation. Null when the template is missing.
+    /// </summary>
     public GameObject? GetGO(string path, string name, Transform? parent, bool isReset)
     {
-        var key = name + "(Clone)";
+        var key = name + CloneSuffix;
         GameObject? go = null;
         if (poolDic.TryGetValue(key, out var idle))
         {
+            // An idle instance destroyed behind the pool's back (its parent went away) is dropped, not reused.
             while (idle.Count > 0 && go is null)
             {
                 var first = idle[0];
@@ -70,19 +76,34 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         return go;
     }
 
-    public GameObject Recycle(GameObject obj, bool isResetParent = false)
+    public GameObject? Get(string path, string name, Transform? parent, bool isReset = false) => GetGO(path, name, parent, isReset);
+
+    /// <summary>As <see cref="GetGO"/>, under the pool's root.</summary>
+    public GameObject? Get(string path, string name, bool isReset = false) => GetGO(path, name, PoolTrans, isReset);
+
+    /// <summary>Files <paramref name="obj"/> as idle under its current name and hides it; with <paramref name="isResetParent"/> it moves under the pool's root.</summary>
+    public GameObject? Recycle(GameObject? obj, bool isResetParent = false)
     {
+        if (obj is null || obj.IsDestroyed)
+        {
+            Log.Warning("ObjectPool.Recycle: no object to recycle");
+            return obj;
+        }
+
         if (!poolDic.TryGetValue(obj.Name, out var idle))
         {
             idle = [];
-            poolDic[obj.Name] = idle;
+            poolDic.Add(obj.Name, idle);
         }
 
-        if (!idle.Contains(obj))
+        // Filing one object twice would hand it out to two users at once.
+        if (idle.Contains(obj))
         {
-            idle.Add(obj);
+            Log.Warning("ObjectPool.Recycle: " + obj.Name + " is already in the pool");
+            return obj;
         }
 
+        idle.Add(obj);
         if (isResetParent)
         {
             obj.Transform.SetParent(PoolTrans, false);
@@ -92,5 +113,17 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         return obj;
     }
 
-    private Transform PoolTrans => poolTrans ??= new GameObject("Pool").Transform;
+    // Made on first need too, so effects spawned before start-up reached the pool still have a home.
+    internal Transform PoolTrans
+    {
+        get
+        {
+            if (poolTrans is null || poolTrans.IsDestroyed)
+            {
+                poolTrans = new GameObject("Pool").Transform;
+            }
+
+            return poolTrans;
+        }
+    }
 }

@@ -3,10 +3,48 @@ using Quarry.Engine.Core;
 
 namespace Quarry.Game.Framework;
 
-/// <summary>Placeholder until the effects service lands: effects are requested and nothing is spawned.</summary>
+/// <summary>Spawns a named effect from the pool and plays it once; it goes back to the pool by itself.</summary>
 public sealed class ParticleMgr : Singleton<ParticleMgr>
 {
-    public GameObject? CreateParticle(ParticleType type, Vector3 spawnPos) => null;
+    private const string ParticlePath = "Particles";
 
-    public GameObject? CreateParticle(ParticleType type, Transform parent, Vector3 spawnPos) => null;
+    /// <summary>The effect under the pool's root at world position <paramref name="spawnPos"/>.</summary>
+    public GameObject? CreateParticle(ParticleType type, Vector3 spawnPos)
+    {
+        var go = Take(type, null);
+        if (go is not null)
+        {
+            go.Transform.Position = spawnPos;
+            Play(go);
+        }
+
+        return go;
+    }
+
+    /// <summary>The effect under <paramref name="parent"/> at local position <paramref name="spawnPos"/>.</summary>
+    public GameObject? CreateParticle(ParticleType type, Transform parent, Vector3 spawnPos)
+    {
+        var go = Take(type, parent);
+        if (go is not null)
+        {
+            go.Transform.LocalPosition = spawnPos;
+            Play(go);
+        }
+
+        return go;
+    }
+
+    // Under the pool's root when no parent is given.
+    private static GameObject? Take(ParticleType type, Transform? parent)
+    {
+        if (type == ParticleType.None)
+        {
+            return null;
+        }
+
+        var pool = ObjectPool.Instance;
+        return pool.Get(ParticlePath, type.ToString(), parent ?? pool.PoolTrans);
+    }
+
+    private static void Play(GameObject go) => Util.AddMissingComponent<RecycleParticle>(go).Play();
 }

@@ -1,6 +1,6 @@
 namespace Quarry.Game.Framework;
 
-/// <summary>The pooled effects; a member's name is the effect template's name.</summary>
+/// <summary>The pooled effects; a member's name is its template's name under "Prefab/Particles/".</summary>
 public enum ParticleType
 {
     None = 0,

@@ -1,0 +1,54 @@
+using System.Collections;
+using Quarry.Engine.Coroutines;
+using Quarry.Engine.Core;
+using Quarry.Engine.Rendering;
+
+namespace Quarry.Game.Framework;
+
+/// <summary>Plays a pooled effect once and gives it back to the pool when its last particle has died.</summary>
+public sealed class RecycleParticle : Behaviour
+{
+    public ParticleSystem? ps;
+
+    // Each play gets a number, so a recycle timer left from an earlier play never takes back a later one.
+    private int playCount;
+
+    public void Play()
+    {
+        if (ps is null)
+        {
+            return;
+        }
+
+        ps.Play();
+        playCount++;
+        CoDelegator.Coroutine(RecycleAfter(ps.Duration + ps.StartLifetimeMax, playCount));
+    }
+
+    /// <summary>Back to the pool under its name, under the pool's root, hidden.</summary>
+    public void Recycle() => ObjectPool.Instance.Recycle(GameObject, true);
+
+    protected override void Awake() => ps = GameObject.GetComponent<ParticleSystem>();
+
+    protected override void OnEnable() => StopAndClear();
+
+    protected override void OnDisable() => StopAndClear();
+
+    private void StopAndClear()
+    {
+        if (ps is not null && !ps.IsDestroyed)
+        {
+            ps.Stop(true, true);
+            ps.Clear(true);
+        }
+    }
+
+    private IEnumerator RecycleAfter(float seconds, int play)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (play == playCount && !IsDestroyed && GameObject.ActiveSelf)
+        {
+            Recycle();
+        }
+    }
+}
