@@ -24,7 +24,7 @@ public static class HeadlessRun
         {
             using var store = SqliteKeyValueStore.Open(dataDir);
             var world = new World(store, TimeProvider.System);
-            ContentRegistry.RegisterTables(world.Resources);
+            ContentRegistry.Start(world);
             var host = new HeadlessHost(world);
             var clock = Stopwatch.StartNew();
             new GameObject("Launch").AddComponent<Launch>();

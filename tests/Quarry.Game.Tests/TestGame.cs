@@ -41,7 +41,7 @@ public sealed class TestGame : IDisposable
         World = new World(Store, Clock, options.Seed);
         World.Current = World;
         Send.Instance.Monitor = Posted.Record;
-        ContentRegistry.RegisterTables(World.Resources);
+        ContentRegistry.Start(World);
         options.BeforeLaunch?.Invoke(World);
         LaunchObject = new GameObject("Launch");
         LaunchObject.AddComponent<Launch>();
