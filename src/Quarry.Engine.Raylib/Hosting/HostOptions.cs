@@ -36,7 +36,10 @@ public sealed class HostOptions
     /// <summary>A TTF file for world texts; null looks for a system sans-serif font and falls back to Raylib's own.</summary>
     public string? FontPath { get; set; }
 
-    /// <summary>Passes drawn after the 3-D scene, in order (the UI).</summary>
+    /// <summary>
+    /// Passes drawn after the 3-D scene and the world texts, in order: the UI goes here
+    /// (<c>Overlays.Add(ScreenPass.From(new UiRenderer().Draw))</c>). Particles under UI canvases are drawn after them.
+    /// </summary>
     public List<IScreenPass> Overlays { get; } = [];
 
     internal bool UseFixedStep => FixedStep ?? (ScreenshotPath is not null || InputScriptPath is not null);
