@@ -25,6 +25,7 @@ public sealed class ParticleSystem : Behaviour
     private uint rng;
     private RenderScene? scene;
     private IUiParticleSpace? uiSpace;
+    private CanvasParticleSpace? canvasSpace;
     private int uiSpaceVersion = -1;
 
     /// <summary>Length of one emission cycle in seconds.</summary>
@@ -94,7 +95,7 @@ public sealed class ParticleSystem : Behaviour
 
     public bool IsEmitting => emitting;
 
-    /// <summary>The canvas this system is drawn in, or null for the 3-D scene.</summary>
+    /// <summary>The canvas this system is drawn in (a UI <see cref="UI.Canvas"/> above it, or another <see cref="IUiParticleSpace"/>), or null for the 3-D scene.</summary>
     public IUiParticleSpace? UiSpace
     {
         get
@@ -103,6 +104,15 @@ public sealed class ParticleSystem : Behaviour
             {
                 uiSpaceVersion = Transform.Version;
                 uiSpace = GameObject.GetComponentInParent<IUiParticleSpace>();
+                if (uiSpace is null && UI.Canvas.FindRootCanvas(Transform) is { } canvas)
+                {
+                    if (!ReferenceEquals(canvasSpace?.Canvas, canvas))
+                    {
+                        canvasSpace = new CanvasParticleSpace(canvas);
+                    }
+
+                    uiSpace = canvasSpace;
+                }
             }
 
             return uiSpace;
@@ -244,6 +254,7 @@ public sealed class ParticleSystem : Behaviour
         emitDebt = 0f;
         scene = null;
         uiSpace = null;
+        canvasSpace = null;
         uiSpaceVersion = -1;
     }
 

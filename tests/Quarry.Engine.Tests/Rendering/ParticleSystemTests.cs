@@ -148,6 +148,23 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.NotEqual(count, ps.ParticleCount);
     }
 
+    [Fact]
+    public void A_system_under_a_canvas_is_drawn_in_the_ui_at_the_canvas_scale()
+    {
+        world.ScreenWidth = 375;
+        world.ScreenHeight = 667;
+        var canvas = new GameObject("Canvas").AddComponent<Quarry.Engine.UI.Canvas>();
+        var free = Make(0f, duration: 1f, lifetime: 1f);
+        Assert.Null(free.UiSpace);
+        var ps = Make(0f, duration: 1f, lifetime: 1f, parent: canvas.Transform);
+        ps.Transform.LocalPosition = new Vector3(100f, 50f, 0f);
+        Assert.True(ps.UiSpace!.TryProject(ps.Transform.Position, out var screen, out var ppu));
+        Assert.Equal(0.5f, ppu, 0.001f);
+        Assert.Equal(new Vector2(187.5f + 50f, 333.5f - 25f), screen);
+        canvas.GameObject.SetActive(false);
+        Assert.False(ps.UiSpace!.TryProject(Vector3.Zero, out _, out _));
+    }
+
     private ParticleSystem Make(float rate, float duration, float lifetime, float? lifetimeMin = null, Transform? parent = null)
     {
         var go = parent is null ? new GameObject("fx") : new GameObject("fx", parent);
