@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
+using Quarry.Engine.UI;
 using Quarry.Game.Framework;
 
 namespace Quarry.Game.Economy;
@@ -135,13 +136,16 @@ public sealed class PlayerMgr : Singleton<PlayerMgr>
 
     public void OnCloseNewSkin(object[] args) => m_operationState = OperationState.MainScene;
 
-    /// <summary>The screen position (pixels) of the pointer event in argument 0.</summary>
+    /// <summary>The screen position (pixels) of the pointer event in argument 0; a bare position is taken too.</summary>
     private static bool TryGetPosition(object[] args, SendType type, out Vector2 position)
     {
         if (args.Length > 0)
         {
             switch (args[0])
             {
+                case PointerEventData pointer:
+                    position = pointer.Position;
+                    return true;
                 case Vector2 v:
                     position = v;
                     return true;
