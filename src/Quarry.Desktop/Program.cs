@@ -16,7 +16,6 @@ public static class Program
             return HeadlessRun.Run(options, Console.Out);
         }
 
-        Console.Error.WriteLine("quarry: the window is not available in this build yet; run with --headless --seconds N.");
-        return 1;
+        return WindowRun.Run(options);
     }
 }

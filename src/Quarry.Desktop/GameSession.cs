@@ -1,0 +1,49 @@
+using Quarry.Content;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Storage;
+using Quarry.Game.Framework;
+
+namespace Quarry.Desktop;
+
+/// <summary>
+/// One run of the game on the real save and log: the data folder, the log file, the SQLite store, the world with
+/// its content and the start-up object. Both the window and the headless run stand on it.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "quarry.log";
+
+    private readonly FileLogSink fileLog;
+    private readonly IReadOnlyList<ILogSink> previousSinks;
+    private readonly SqliteKeyValueStore store;
+
+    public GameSession(CommandLine options)
+    {
+        DataDir = options.ResolvedDataDir;
+        Directory.CreateDirectory(DataDir);
+        fileLog = new FileLogSink(Path.Combine(DataDir, LogFileName));
+        previousSinks = Log.Sinks;
+        Log.SetSinks(new ConsoleLogSink(), fileLog);
+        Log.Info($"Quarry starting; data folder {DataDir}");
+        store = SqliteKeyValueStore.Open(DataDir);
+        World = new World(store, TimeProvider.System);
+        World.Current = World;
+        ContentRegistry.Start(World);
+    }
+
+    public string DataDir { get; }
+
+    public World World { get; }
+
+    /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
+    public void Launch() => new GameObject("Launch").AddComponent<Launch>();
+
+    public void Dispose()
+    {
+        // The world's quit has committed the store; closing it checkpoints the file.
+        store.Dispose();
+        Log.SetSinks([.. previousSinks]);
+        fileLog.Dispose();
+    }
+}
