@@ -2,6 +2,7 @@ using Quarry.Engine.Assets;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
+using Quarry.Engine.UI;
 
 namespace Quarry.Game.Framework;
 
@@ -68,6 +69,19 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         }
 
         return clip;
+    }
+
+    /// <summary>The sprite <paramref name="sprite"/> of the atlas <paramref name="atlas"/>, "Atlas/{atlas}/{sprite}".</summary>
+    public Sprite? Load_UISprite(string atlas, string sprite)
+    {
+        var path = string.Format("Atlas/{0}/{1}", atlas, sprite);
+        var result = Resources.Load<Sprite>(path);
+        if (result is null)
+        {
+            Log.Error("Load_UISprite: sprite = " + path + ", failed!");
+        }
+
+        return result;
     }
 
     /// <summary>Loads the table text "refdata/" + <paramref name="name"/>; the callback gets it (or null) before this returns.</summary>

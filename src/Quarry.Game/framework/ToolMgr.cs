@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Coroutines;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.UI;
 
 namespace Quarry.Game.Framework;
 
@@ -101,6 +104,49 @@ public sealed class ToolMgr : Singleton<ToolMgr>
 
         Log.Error("HexToColor: not a colour: " + hex);
         return Color.White;
+    }
+
+    /// <summary>
+    /// Puts the sprite <paramref name="spriteName"/> of atlas <paramref name="atlasName"/> on <paramref name="image"/>
+    /// (none when it is missing, logged), sized to the sprite when <paramref name="setNative"/>.
+    /// </summary>
+    public static void SetSprite(Image? image, string spriteName, string atlasName = "UI", bool setNative = false)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        var sprite = LocalAssetMgr.Instance.Load_UISprite(atlasName, spriteName);
+        if (sprite is null)
+        {
+            Log.Error("setsprite is null" + atlasName + "/" + spriteName);
+        }
+
+        image.Sprite = sprite;
+        if (setNative)
+        {
+            image.SetNativeSize();
+        }
+    }
+
+    /// <summary>A world point as a position in canvas units (centre origin, y up) on <paramref name="canvas"/>.</summary>
+    public static Vector2 WorldPositionToUiPosition(Canvas canvas, Camera camera, Vector3 worldPosition)
+    {
+        var screen = camera.WorldToScreenPoint(worldPosition);
+        return WorldPositionToUiPosition(canvas, new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>
+    /// A screen point as a position in canvas units (centre origin, y up). Our screens count y downwards and the
+    /// canvas is letterboxed into the window, so the canvas's own mapping is used rather than a plain stretch.
+    /// </summary>
+    public static Vector2 WorldPositionToUiPosition(Canvas canvas, Vector2 screenPos)
+    {
+        var world = canvas.GameObject.World ?? World.Current;
+        var w = world?.ScreenWidth ?? Screen.Width;
+        var h = world?.ScreenHeight ?? Screen.Height;
+        return Canvas.ScreenToCanvas(screenPos, w, h);
     }
 
     /// <summary>"mm:ss" of the seconds rounded up (hours are dropped).</summary>

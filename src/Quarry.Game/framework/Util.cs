@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quarry.Engine.Core;
+using Quarry.Engine.UI;
 
 namespace Quarry.Game.Framework;
 
-/// <summary>Scene-object helpers: control look-up by child path, components, activity, scale.</summary>
+/// <summary>Scene-object helpers: control look-up by child path, components, activity, positions, scale, triggers.</summary>
 public static class Util
 {
     /// <summary>
@@ -45,5 +46,42 @@ public static class Util
         }
     }
 
+    /// <summary>Replaces the x of the element's anchored position.</summary>
+    public static void SetRectPosX(RectTransform rect, float x) => rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+
+    /// <summary>Replaces the y of the element's anchored position.</summary>
+    public static void SetRectPosY(RectTransform rect, float y) => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
+
     public static void SetScale(Transform transform, float s) => transform.LocalScale = new Vector3(s, s, s);
+
+    /// <summary>Adds <paramref name="action"/> to the trigger's entry for <paramref name="eventType"/>, creating the entry if needed.</summary>
+    public static void AddListener(EventTrigger trigger, EventTriggerType eventType, Action<PointerEventData> action)
+    {
+        var entry = FindEntry(trigger, eventType);
+        if (entry is null)
+        {
+            entry = new EventTriggerEntry(eventType);
+            trigger.Triggers.Add(entry);
+        }
+
+        entry.Callback.AddListener(action);
+    }
+
+    /// <summary>Removes <paramref name="action"/> from the trigger's entry for <paramref name="eventType"/>, if present.</summary>
+    public static void RemoveListener(EventTrigger trigger, EventTriggerType eventType, Action<PointerEventData> action) =>
+        FindEntry(trigger, eventType)?.Callback.RemoveListener(action);
+
+    private static EventTriggerEntry? FindEntry(EventTrigger trigger, EventTriggerType eventType)
+    {
+        var entries = trigger.Triggers;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].EventId == eventType)
+            {
+                return entries[i];
+            }
+        }
+
+        return null;
+    }
 }

@@ -1,0 +1,88 @@
+using Quarry.Engine.Core;
+using Quarry.Engine.UI;
+
+namespace Quarry.Game.Framework;
+
+/// <summary>
+/// Shows a <see cref="BigNumber"/> in the text on the same object and rolls up towards larger values: each frame
+/// adds a share of the target, so a roll takes at most 20 frames.
+/// </summary>
+public sealed class BigNumAnimText : Behaviour
+{
+    public string headStr = string.Empty;
+    public float showMoneyAddLerpRatio = 0.05f;
+    public BigNumber curValue = new(0);
+    public BigNumber targetValue = new(0);
+    public BigNumber lastValue = new(0);
+    public bool skipAnim = true;
+    public BigNumber skipNumLimit = new(3);
+
+    private readonly BigNumber step = new(0);
+    private Text? text;
+
+    // What the text shows now, so an unchanged value builds no new string.
+    private double shownNumber = double.NaN;
+    private int shownUnits;
+    private string? shownHead;
+
+    public Text? Label => text ??= GameObject.GetComponent<Text>();
+
+    /// <summary>Rolls towards <paramref name="target"/> when it is a real increase, otherwise shows it at once.</summary>
+    public void SetTarget(BigNumber target)
+    {
+        if (!skipAnim && curValue < target && (target - curValue) > skipNumLimit)
+        {
+            lastValue.SetNumber(curValue);
+            targetValue.SetNumber(target);
+            return;
+        }
+
+        curValue.SetNumber(target);
+        lastValue.SetNumber(target);
+        targetValue.SetNumber(target);
+        skipAnim = false;
+        ShowText();
+    }
+
+    protected override void Awake() => text = GameObject.GetComponent<Text>();
+
+    protected override void Update()
+    {
+        if (!skipAnim && curValue < targetValue)
+        {
+            step.SetNumber(targetValue).Times(showMoneyAddLerpRatio);
+            curValue.Add(step);
+            if (curValue > targetValue)
+            {
+                curValue.SetNumber(targetValue);
+            }
+        }
+        else
+        {
+            curValue.SetNumber(targetValue);
+        }
+
+        ShowText();
+    }
+
+    protected override void OnDisable() => skipAnim = true;
+
+    private void ShowText()
+    {
+        var label = Label;
+        if (label is null)
+        {
+            return;
+        }
+
+        if (curValue.Number.Equals(shownNumber) && curValue.Units == shownUnits && ReferenceEquals(headStr, shownHead))
+        {
+            return;
+        }
+
+        label.Value = headStr + curValue.To3LengthString();
+        shownNumber = curValue.Number;
+        shownUnits = curValue.Units;
+        shownHead = headStr;
+    }
+}
