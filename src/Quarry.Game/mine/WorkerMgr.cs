@@ -6,6 +6,7 @@ using Quarry.Engine.Coroutines;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Rendering;
+using Quarry.Engine.Tweening;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 using Quarry.Game.Rewards;
@@ -241,6 +242,9 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
             w.ChangeState<StopState>();
             w.ResetView();
             w.SetWalk();
+
+            // A step still tweening (the stroll after a delivery) would otherwise drag the worker off its new place.
+            w.workerGo.Transform.DoKill();
             w.workerGo.Transform.Position = pos;
         }
 
@@ -535,6 +539,7 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         var list = allWorkerDic[s];
         for (var i = CELEBRATE_COUNT; i < list.Count; i++)
         {
+            list[i].workerGo.Transform.DoKill();
             list[i].workerGo.Transform.Position = HidePos;
         }
 

@@ -50,7 +50,7 @@ public sealed class MineRun : IDisposable
     private readonly Dictionary<Worker, string?> lastState = [];
 
     /// <summary>Boots with stations <paramref name="open"/> bought and the given worker levels (station → level).</summary>
-    public static MineRun Boot(int[]? open = null, Dictionary<int, int>? workerLevels = null, int layers = 3, int shown = 1)
+    public static MineRun Boot(int[]? open = null, Dictionary<int, int>? workerLevels = null, int layers = 3, int shown = 1, int rows = 3, int columns = 3)
     {
         var game = TestGame.Boot(o => o.BeforeLaunch = world =>
         {
@@ -69,7 +69,7 @@ public sealed class MineRun : IDisposable
                 world.Store.SetInt("Station_Index", shown);
             }
 
-            MineFixture.Build(world, layers);
+            MineFixture.Build(world, layers, rows, columns);
         });
         return new MineRun(game);
     }
