@@ -10,4 +10,9 @@ public sealed class GameAnalytics : Framework.Singleton<GameAnalytics>
     public void Log_Event(string eventName)
     {
     }
+
+    /// <summary>A rewarded-video offer was shown at <paramref name="type"/>.</summary>
+    public void Log_AD_DisPlay(ADType type)
+    {
+    }
 }

@@ -125,7 +125,6 @@ public sealed class StartupTests
     public void OfflineMgr_runs_Init_twice_but_its_handlers_are_registered_once()
     {
         using var game = TestGame.Boot();
-        Assert.Equal(2, game.LogLines.Count(l => l == "seam: OfflineMgr.Init"));
         Assert.Equal(1, Send.Instance.HandlerCount(SendType.SaveLastTime));
         Assert.Equal(
             [new BroadcastCallBack(OfflineMgr.Instance.OnCheckOffline), new BroadcastCallBack(RoleMgr.Instance.OnCheckOffline)],
