@@ -1,0 +1,411 @@
+using System.Numerics;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Raylib.Hosting;
+using Quarry.Engine.UI;
+using Raylib_cs;
+using EngineColor = Quarry.Engine.Core.Color;
+using EngineTexture = Quarry.Engine.UI.Texture;
+using Image = Quarry.Engine.UI.Image;
+using Transform = Quarry.Engine.Core.Transform;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Quarry.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws every enabled root canvas over the 3-D scene, lowest sort order first, each tree depth first (parents
+/// under children, earlier siblings under later ones): images with their fills and slices, texts with the bundled
+/// font, the caret of a focused input field, canvas-group opacity; then black bars where the letterboxed canvas
+/// leaves the window uncovered. It sets the world's <see cref="IFontMetrics"/> so layout measures the real font.
+/// Engine textures are uploaded once and again only when their version changes. Needs an open window.
+/// </summary>
+public sealed unsafe class UiRenderer : IScreenPass, IDisposable
+{
+    private const string DefaultFont = "Fonts/DejaVuSans-Bold.ttf";
+    private const int FontBaseSize = 72;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Graphic> graphics = [];
+    private readonly string? fontPath;
+    private Font font;
+    private bool ownsFont;
+    private RaylibFontMetrics? metrics;
+    private bool initialised;
+    private Matrix4x4 toScreen;
+
+    /// <param name="fontPath">A TTF file; null uses the font bundled next to the program.</param>
+    public UiRenderer(string? fontPath = null) => this.fontPath = fontPath;
+
+    /// <summary>Whether the letterbox bars are drawn (black, outside the canvas area).</summary>
+    public bool DrawLetterbox { get; set; } = true;
+
+    /// <summary>The font's measurements, once the first frame was drawn.</summary>
+    public IFontMetrics? FontMetrics => metrics;
+
+    public void Draw(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        EnsureInitialised(world);
+        if (!ReferenceEquals(world.GetService<IFontMetrics>(), metrics))
+        {
+            world.SetService<IFontMetrics>(metrics!);
+        }
+
+        var width = world.ScreenWidth;
+        var height = world.ScreenHeight;
+
+        // The flip to y-down turns every triangle over; culling would drop them all.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var canvases = CanvasRegistry.Of(world).Sorted;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
+            {
+                continue;
+            }
+
+            toScreen = canvas.WorldToScreenMatrix();
+            DrawNode(canvas.Transform, 1f);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (DrawLetterbox)
+        {
+            DrawBars(width, height);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in textures.Values)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        textures.Clear();
+        if (ownsFont)
+        {
+            RL.UnloadFont(font);
+            ownsFont = false;
+        }
+    }
+
+    private static RlColor ToRl(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private static void DrawBars(int width, int height)
+    {
+        var v = Canvas.ViewportFor(width, height);
+        var black = new RlColor(0, 0, 0, 255);
+        if (v.X >= 0.5f)
+        {
+            RL.DrawRectangleRec(new Rectangle(0f, 0f, MathF.Ceiling(v.X), height), black);
+            RL.DrawRectangleRec(new Rectangle(MathF.Floor(v.XMax), 0f, width - MathF.Floor(v.XMax), height), black);
+        }
+
+        if (v.Y >= 0.5f)
+        {
+            RL.DrawRectangleRec(new Rectangle(0f, 0f, width, MathF.Ceiling(v.Y)), black);
+            RL.DrawRectangleRec(new Rectangle(0f, MathF.Floor(v.YMax), width, height - MathF.Floor(v.YMax)), black);
+        }
+    }
+
+    private void EnsureInitialised(World world)
+    {
+        if (initialised)
+        {
+            return;
+        }
+
+        initialised = true;
+        var path = fontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFont);
+        if (File.Exists(path))
+        {
+            // Latin-1 covers the game's texts; the dollar sign is in it.
+            var codepoints = new int[256 - 32];
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                codepoints[i] = 32 + i;
+            }
+
+            font = RL.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+            ownsFont = font.Texture.Id != 0 && font.GlyphCount > 0;
+        }
+
+        if (ownsFont)
+        {
+            // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size.
+            var texture = font.Texture;
+            RL.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Log.Warning($"ui: could not load the font '{path}'; using the built-in one");
+            font = RL.GetFontDefault();
+        }
+
+        metrics = new RaylibFontMetrics(font);
+        world.SetService<IFontMetrics>(metrics);
+    }
+
+    private void DrawNode(Transform t, float alpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf)
+        {
+            return;
+        }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            if (alpha <= 0.002f)
+            {
+                return;
+            }
+        }
+
+        graphics.Clear();
+        go.GetComponents(graphics);
+        if (graphics.Count > 0)
+        {
+            var m = t.LocalToWorldMatrix * toScreen;
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                var g = graphics[i];
+                if (!g.Enabled)
+                {
+                    continue;
+                }
+
+                if (g is Image image)
+                {
+                    DrawImage(image, m, alpha);
+                }
+                else if (g is Text text)
+                {
+                    DrawText(text, m, alpha);
+                }
+            }
+        }
+
+        var count = t.ChildCount;
+        for (var i = 0; i < count; i++)
+        {
+            DrawNode(t.GetChild(i), alpha);
+        }
+
+        var field = go.GetComponent<InputField>();
+        if (field is not null && field.CaretVisible && field.TextComponent is { } caretText && caretText.GameObject.ActiveInHierarchy)
+        {
+            DrawCaret(field, caretText, alpha);
+        }
+    }
+
+    private void DrawImage(Image image, Matrix4x4 m, float alpha)
+    {
+        var mesh = image.GetMesh();
+        var vertices = mesh.Vertices;
+        if (vertices.Count == 0)
+        {
+            return;
+        }
+
+        var color = ToRl(image.GetDrawColor(alpha));
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var textureId = image.Sprite is { } sprite ? Upload(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(vertices.Count);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var v = vertices[i];
+            var p = Vector2.Transform(v.Position, m);
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(Text text, Matrix4x4 m, float alpha)
+    {
+        var layout = text.GetLayout();
+        if (layout.Glyphs.Count == 0)
+        {
+            return;
+        }
+
+        var color = text.GetDrawColor(alpha);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(layout.Glyphs.Count * 6 * 10);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        if (text.ShadowColor is { } shadow)
+        {
+            DrawGlyphs(layout, m, text.ShadowOffset, shadow with { A = shadow.A * color.A }, true);
+        }
+
+        if (text.OutlineColor is { } outline && text.OutlineWidth > 0f)
+        {
+            var o = outline with { A = outline.A * color.A };
+            foreach (var d in OutlineDirections)
+            {
+                DrawGlyphs(layout, m, d * text.OutlineWidth, o, true);
+            }
+        }
+
+        DrawGlyphs(layout, m, Vector2.Zero, color, false);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawGlyphs(TextLayout layout, Matrix4x4 m, Vector2 offset, EngineColor color, bool fixedColor)
+    {
+        var glyphs = layout.Glyphs;
+        var lines = layout.Lines;
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        var pad = (float)font.GlyphPadding;
+        var baseSize = (float)font.BaseSize;
+        var defaultColor = ToRl(color);
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
+            {
+                var g = glyphs[i];
+                if (g.Char is ' ' or '\n' or '\t')
+                {
+                    continue;
+                }
+
+                var gi = metrics!.GlyphIndex(g.Char);
+                var rec = font.Recs[gi];
+                var info = font.Glyphs[gi];
+                var s = g.Size / baseSize;
+                var x0 = g.X + offset.X + ((info.OffsetX - pad) * s);
+                var y0 = g.Top + offset.Y - ((info.OffsetY - pad) * s);
+                var x1 = x0 + ((rec.Width + (2f * pad)) * s);
+                var y1 = y0 - ((rec.Height + (2f * pad)) * s);
+                var u0 = (rec.X - pad) / texW;
+                var v0 = (rec.Y - pad) / texH;
+                var u1 = (rec.X + rec.Width + pad) / texW;
+                var v1 = (rec.Y + rec.Height + pad) / texH;
+
+                var c = defaultColor;
+                if (!fixedColor && g.Color is { } rich)
+                {
+                    c = ToRl(rich with { A = rich.A * color.A });
+                }
+
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var tl = Vector2.Transform(new Vector2(x0, y0), m);
+                var tr = Vector2.Transform(new Vector2(x1, y0), m);
+                var bl = Vector2.Transform(new Vector2(x0, y1), m);
+                var br = Vector2.Transform(new Vector2(x1, y1), m);
+                Vertex(tl, u0, v0);
+                Vertex(bl, u0, v1);
+                Vertex(br, u1, v1);
+                Vertex(tl, u0, v0);
+                Vertex(br, u1, v1);
+                Vertex(tr, u1, v0);
+            }
+        }
+    }
+
+    private static void Vertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawCaret(InputField field, Text text, float alpha)
+    {
+        var layout = text.GetLayout();
+        layout.GetCaret(field.CaretPosition, out var bottom, out var height);
+        if (height <= 0f)
+        {
+            return;
+        }
+
+        var m = text.Transform.LocalToWorldMatrix * toScreen;
+        var inset = height * 0.15f;
+        var a = Vector2.Transform(bottom + new Vector2(-1.5f, inset), m);
+        var b = Vector2.Transform(bottom + new Vector2(1.5f, inset), m);
+        var c = Vector2.Transform(bottom + new Vector2(1.5f, height - inset), m);
+        var d = Vector2.Transform(bottom + new Vector2(-1.5f, height - inset), m);
+        var color = ToRl(text.GetDrawColor(alpha));
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a, 0f, 0f);
+        Vertex(b, 0f, 0f);
+        Vertex(c, 0f, 0f);
+        Vertex(a, 0f, 0f);
+        Vertex(c, 0f, 0f);
+        Vertex(d, 0f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Texture2D Upload(EngineTexture texture)
+    {
+        if (textures.TryGetValue(texture, out var held) && held.Version == texture.Version)
+        {
+            return held.Texture;
+        }
+
+        Texture2D gpu;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (held.Texture.Id != 0)
+            {
+                gpu = held.Texture;
+                RL.UpdateTexture(gpu, pixels);
+            }
+            else
+            {
+                var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+        }
+
+        if (texture.Smooth)
+        {
+            RL.GenTextureMipmaps(ref gpu);
+            RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            RL.SetTextureFilter(gpu, TextureFilter.Point);
+        }
+
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+}
