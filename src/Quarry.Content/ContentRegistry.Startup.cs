@@ -1,5 +1,6 @@
 using Quarry.Content.Effects;
 using Quarry.Content.Sounds;
+using Quarry.Content.Sprites;
 using Quarry.Engine.Core;
 
 namespace Quarry.Content;
@@ -7,7 +8,7 @@ namespace Quarry.Content;
 public static partial class ContentRegistry
 {
     /// <summary>
-    /// Readies a fresh world for the game: registers every asset it asks for by path (tables, effects, sounds) and
+    /// Readies a fresh world for the game: registers every asset it asks for by path (tables, effects, sounds, sprites) and
     /// builds the scene's fixed objects. Call it once, before "Launch" is created.
     /// </summary>
     public static void Start(World world)
@@ -16,5 +17,6 @@ public static partial class ContentRegistry
         RegisterTables(world.Resources);
         EffectTemplates.Register(world.Resources);
         SoundClips.Register(world.Resources);
+        UiAtlas.Register(world.Resources);
     }
 }

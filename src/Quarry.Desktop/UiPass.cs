@@ -1,4 +1,5 @@
 using Quarry.Engine.Raylib.Hosting;
+using Quarry.Engine.Raylib.UI;
 
 namespace Quarry.Desktop;
 
@@ -7,6 +8,6 @@ internal static class UiPass
 {
     public static void AddTo(HostOptions options)
     {
-        // The UI renderer joins here once the UI toolkit's backend is in.
+        options.Overlays.Add(new UiRenderer());
     }
 }

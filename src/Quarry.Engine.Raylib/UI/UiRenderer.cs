@@ -230,16 +230,17 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         var textureId = image.Sprite is { } sprite ? Upload(sprite.Texture).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.CheckRenderBatchLimit(vertices.Count);
+        Rlgl.CheckRenderBatchLimit(vertices.Count / 3 * 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 0; i < vertices.Count; i++)
+        for (var i = 0; i + 2 < vertices.Count; i += 3)
         {
-            var v = vertices[i];
-            var p = Vector2.Transform(v.Position, m);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
+            // The batch draws textured geometry as quads; a triangle is a quad with its last corner repeated.
+            Emit(vertices[i], m);
+            Emit(vertices[i + 1], m);
+            Emit(vertices[i + 2], m);
+            Emit(vertices[i + 2], m);
         }
 
         Rlgl.End();
@@ -260,9 +261,9 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(layout.Glyphs.Count * 6 * 10);
+        Rlgl.CheckRenderBatchLimit(layout.Glyphs.Count * 4 * 10);
         Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         if (text.ShadowColor is { } shadow)
         {
             DrawGlyphs(layout, m, text.ShadowOffset, shadow with { A = shadow.A * color.A }, true);
@@ -329,11 +330,16 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
                 Vertex(tl, u0, v0);
                 Vertex(bl, u0, v1);
                 Vertex(br, u1, v1);
-                Vertex(tl, u0, v0);
-                Vertex(br, u1, v1);
                 Vertex(tr, u1, v0);
             }
         }
+    }
+
+    private static void Emit(UiVertex v, Matrix4x4 m)
+    {
+        var p = Vector2.Transform(v.Position, m);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static void Vertex(Vector2 p, float u, float v)
@@ -358,14 +364,12 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         var c = Vector2.Transform(bottom + new Vector2(1.5f, height - inset), m);
         var d = Vector2.Transform(bottom + new Vector2(-1.5f, height - inset), m);
         var color = ToRl(text.GetDrawColor(alpha));
-        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vertex(a, 0f, 0f);
         Vertex(b, 0f, 0f);
-        Vertex(c, 0f, 0f);
-        Vertex(a, 0f, 0f);
         Vertex(c, 0f, 0f);
         Vertex(d, 0f, 0f);
         Rlgl.End();

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Quarry.Engine.Core;
+using Quarry.Engine.Raylib.Hosting;
+using Quarry.Engine.Raylib.UI;
+using Quarry.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarry.Engine.Raylib.Tests.UI;
+
+public sealed class UiRendererTests
+{
+    // The pictures stay in the temp folder for looking at.
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "quarry-ui-shots");
+
+    [DisplayFact]
+    public void The_showcase_draws_letterboxed_with_the_real_font_and_a_typed_caret()
+    {
+        Directory.CreateDirectory(Folder);
+        var world = new World();
+        var showcase = new UiShowcase(world);
+        var typer = new GameObject("typer").AddComponent<Typer>();
+        typer.Field = showcase.Input;
+        var shot = Path.Combine(Folder, "showcase-wide.png");
+        var renderer = new UiRenderer();
+        var options = new HostOptions { Width = 1000, Height = 1000, ScreenshotPath = shot, Seconds = 0.5, NoAudio = true };
+        options.Overlays.Add(renderer);
+
+        var code = RaylibHost.Run(world, options);
+
+        Assert.Equal(0, code);
+        Assert.Equal("me@mail.com", showcase.Input.Value);
+        Assert.IsNotType<MonospaceFontMetrics>(world.GetService<IFontMetrics>());
+        var image = RL.LoadImage(shot);
+        try
+        {
+            var scale = Canvas.ScaleFor(1000, 1000);
+            var viewport = Canvas.ViewportFor(1000, 1000);
+            Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), RL.GetImageColor(image, 5, 500));
+            Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), RL.GetImageColor(image, 995, 500));
+
+            // The green button's face at canvas (-240, 320) + a little above its centre.
+            var green = Canvas.CanvasToScreen(new Vector2(-240f, 330f), 1000, 1000);
+            var g = RL.GetImageColor(image, (int)green.X, (int)green.Y);
+            Assert.True(g.G > 150 && g.R < 160 && g.B < 120, $"the green button should be green, got {g}");
+            Assert.True(viewport.X > 100f && scale < 1f);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
+    public void The_showcase_at_reference_size()
+    {
+        Directory.CreateDirectory(Folder);
+        var world = new World();
+        _ = new UiShowcase(world);
+        var shot = Path.Combine(Folder, "showcase-750.png");
+        var options = new HostOptions { Width = 750, Height = 1334, ScreenshotPath = shot, Seconds = 0.2, NoAudio = true };
+        options.Overlays.Add(new UiRenderer());
+
+        Assert.Equal(0, RaylibHost.Run(world, options));
+        Assert.True(File.Exists(shot));
+    }
+
+    /// <summary>Clicks the field on the first frames and types into it.</summary>
+    private sealed class Typer : Behaviour
+    {
+        private int frame;
+
+        public InputField? Field { get; set; }
+
+        protected override void Update()
+        {
+            frame++;
+            var system = EventSystem.Current!;
+            if (frame == 2)
+            {
+                system.SetSelectedGameObject(Field!.GameObject);
+            }
+            else if (frame == 3)
+            {
+                Field!.Value = "me@mail.com";
+                Field.CaretPosition = Field.Value.Length;
+            }
+        }
+    }
+}
