@@ -1,4 +1,6 @@
 using Quarry.Engine.Core;
+using Quarry.Engine.Tweening;
+using Quarry.Engine.UI;
 
 namespace Quarry.Game.Framework;
 
@@ -7,15 +9,35 @@ namespace Quarry.Game.Framework;
 /// OnOpen, InitBtn; closing runs ClearMsg, OnPreClose, OnClose. Windows register their bus handlers in
 /// <see cref="InitMsg"/> and remove them in <see cref="ClearMsg"/>, so a closed window receives nothing.
 /// </summary>
-/// <remarks>Minimal for now: no layer canvases, animations or tap-to-close layers yet.</remarks>
 public abstract class BaseWindow : Behaviour
 {
+    /// <summary>Seconds of the scale and fade animations.</summary>
     public const float ANIMATION_TIME = 0.5f;
+
+    /// <summary>The tap-to-close layer, when the window closes on a tap outside its content.</summary>
+    public GameObject? emptyClose;
+
+    /// <summary>The dimming layer behind the content, when the window has one.</summary>
+    public GameObject? mask;
+
+    public WindowInfo? m_windowInfo;
 
     public bool hasOpen;
 
-    /// <summary>Windows of one non-zero group replace each other; the game state closes every group.</summary>
-    public int group;
+    internal Tween posTween;
+    internal Tween scaleTween;
+    internal Tween alphaTween;
+
+    /// <summary>The window's settings, from its root.</summary>
+    public WindowInfo windowInfo => m_windowInfo ??= GameObject.GetComponent<WindowInfo>() ?? GameObject.AddComponent<WindowInfo>();
+
+    /// <summary>
+    /// Fills in the settings of a window whose layout carries none (the values a window asset would hold): layer,
+    /// animation, tap-to-close, mask, group. Called once, before the window is created.
+    /// </summary>
+    public virtual void SetWindowInfo(WindowInfo info)
+    {
+    }
 
     public virtual void InitCtrl()
     {
@@ -37,6 +59,7 @@ public abstract class BaseWindow : Behaviour
     {
     }
 
+    /// <summary>Hides the window.</summary>
     public virtual void OnClose() => GameObject.SetActive(false);
 
     public virtual void InitMsg()
@@ -51,9 +74,53 @@ public abstract class BaseWindow : Behaviour
     {
     }
 
+    /// <summary>Closes this window through <see cref="WindowMgr"/>, by its class name.</summary>
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(GetType().Name);
 
-    protected override void Awake() => InitCtrl();
+    protected override void Awake()
+    {
+        var info = windowInfo;
+        if (info.closeOnEmpty && emptyClose is null)
+        {
+            emptyClose = AddLayer("WindowClose", "EmptyClose");
+            if (emptyClose?.GetComponent<Button>() is { } button)
+            {
+                button.OnClick.RemoveAllListeners();
+                button.OnClick.AddListener(CloseWindow);
+            }
+        }
+
+        // Added second, also as the first child, so the mask lies behind the tap layer.
+        if (info.mask && mask is null)
+        {
+            mask = AddLayer("WindowMask", "Mask");
+        }
+
+        InitCtrl();
+    }
 
     protected override void OnDestroy() => DestroyUI();
+
+    /// <summary>Stops every running open or close animation without its completion hook.</summary>
+    internal void StopAnimations()
+    {
+        posTween.Kill();
+        scaleTween.Kill();
+        alphaTween.Kill();
+    }
+
+    private GameObject? AddLayer(string template, string name)
+    {
+        var prefab = LocalAssetMgr.Instance.Load_UIPrefab(template);
+        if (prefab is null)
+        {
+            return null;
+        }
+
+        var layer = GameObject.Instantiate(prefab, Transform);
+        layer.Name = name;
+        layer.Layer = GameObject.Layer;
+        layer.Transform.SetAsFirstSibling();
+        return layer;
+    }
 }

@@ -6,22 +6,26 @@ public abstract class BaseWindowWrapper<T> : BaseWindow
 {
     private static T? instance_;
 
-    /// <summary>The window, created hidden if it was never asked for.</summary>
+    /// <summary>
+    /// The window, created hidden (its controls bound by InitCtrl) if it was never asked for, without opening it.
+    /// Null only when its layout is missing, which the log reports.
+    /// </summary>
     public static T Instance
     {
         get
         {
             if (instance_ is null || instance_.IsDestroyed)
             {
-                if (instance_ is null)
+                var w = WindowMgr.Instance.GetWindow<T>();
+                if (w is not null && instance_ is null)
                 {
                     SingletonRegistry.Track(static () => instance_ = null);
                 }
 
-                instance_ = WindowMgr.Instance.GetWindow<T>();
+                instance_ = w;
             }
 
-            return instance_;
+            return instance_!;
         }
     }
 }

@@ -1,21 +1,30 @@
-using Quarry.Engine.Assets;
+using System.Numerics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Tweening;
+using Quarry.Engine.UI;
 
 namespace Quarry.Game.Framework;
 
 /// <summary>
-/// Creates each window on first request and keeps it, opens and closes windows by class name and runs their hooks.
+/// Creates each window the first time it is asked for and keeps it for the rest of the process; opens and closes
+/// windows by class name, places them under the layer canvases of <see cref="UIRootTwoD"/>, and runs their hooks
+/// with the open and close animations.
 /// </summary>
 /// <remarks>
-/// Minimal for now: a window comes from the template "ui/Win_" + name when one is registered, otherwise it is a bare
-/// object carrying the window behaviour; there are no layer canvases or open/close animations yet.
+/// A window's layout ("ui/Win_" + name) is engine data; the window behaviour is the class of that name, attached when
+/// the window is created. An animated close hides the window when its animation ends (not before, which would make
+/// the animation invisible), and a window on its way out takes no taps.
 /// </remarks>
 public sealed class WindowMgr : Singleton<WindowMgr>
 {
+    /// <summary>Every window asked for by class name, failed creations included (as null).</summary>
     public readonly Dictionary<string, BaseWindow?> allList = new(StringComparer.Ordinal);
 
+    /// <summary>The names of the open windows, in opening order.</summary>
     public readonly List<string> openList = [];
+
+    private readonly Dictionary<string, Type?> windowClasses = new(StringComparer.Ordinal);
 
     public void Init()
     {
@@ -30,16 +39,23 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     public void OpenWindow<T>()
         where T : BaseWindow, new()
     {
-        var name = typeof(T).Name;
-        var w = GetWindow<T>();
+        var name = Remember(typeof(T));
+        var w = GetWindow(name);
+        if (w is null)
+        {
+            Log.Error("open window fail window is null " + name);
+            return;
+        }
+
         if (w.hasOpen)
         {
             return;
         }
 
-        if (w.group != 0)
+        var info = w.windowInfo;
+        if (info.group != 0)
         {
-            CloseGroupWindow(w.group);
+            CloseGroupWindow(info.group);
         }
 
         openList.Add(name);
@@ -48,16 +64,11 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         w.OnPreOpen();
         w.InitMsg();
         w.GameObject.SetActive(true);
-        w.OnOpen();
-        w.InitBtn();
+        PlayOpen(w, info);
     }
 
     public void CloseWindow<T>()
-        where T : BaseWindow, new()
-    {
-        GetWindow<T>();
-        CloseWindow(typeof(T).Name);
-    }
+        where T : BaseWindow, new() => CloseWindow(Remember(typeof(T)));
 
     public void CloseWindow(string name)
     {
@@ -77,57 +88,243 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         w.hasOpen = false;
         w.ClearMsg();
         w.OnPreClose();
-        w.OnClose();
+        PlayClose(w, w.windowInfo);
     }
 
-    /// <summary>Closes every open window of <paramref name="group"/>, in opening order.</summary>
+    /// <summary>Closes every open window of <paramref name="group"/>, in opening order, each by its own CloseWindow.</summary>
     public void CloseGroupWindow(int group)
     {
+        if (openList.Count == 0)
+        {
+            return;
+        }
+
         foreach (var name in openList.ToArray())
         {
             var w = GetWindow(name);
-            if (w is not null && w.group == group)
+            if (w is not null && w.windowInfo.group == group)
             {
                 w.CloseWindow();
             }
         }
     }
 
-    /// <summary>The window recorded under <paramref name="name"/>, or null when it was never created.</summary>
-    public BaseWindow? GetWindow(string name) => allList.TryGetValue(name, out var w) ? w : null;
-
-    /// <summary>The window of class <typeparamref name="T"/>, created hidden on first request.</summary>
-    public T GetWindow<T>()
-        where T : BaseWindow, new()
+    /// <summary>The window of class <paramref name="name"/>, created hidden on first request; null when it cannot be made.</summary>
+    public BaseWindow? GetWindow(string name)
     {
-        var name = typeof(T).Name;
-        if (allList.TryGetValue(name, out var existing) && existing is T known && !known.IsDestroyed)
+        if (allList.TryGetValue(name, out var w) && (w is null || !w.IsDestroyed))
         {
-            return known;
+            return w;
         }
 
-        var w = InstantiateWin<T>(name);
+        w = InstantiateWin(name);
         allList[name] = w;
         return w;
     }
 
-    private static T InstantiateWin<T>(string name)
-        where T : BaseWindow, new()
+    /// <summary>The window of class <typeparamref name="T"/>, created hidden on first request; null when its layout is missing.</summary>
+    public T? GetWindow<T>()
+        where T : BaseWindow, new() => GetWindow(Remember(typeof(T))) as T;
+
+    /// <summary>Makes the window <paramref name="name"/> from its layout: hidden, its controls bound, under its layer canvas.</summary>
+    public BaseWindow? InstantiateWin(string name)
     {
-        var template = Resources.Load<GameObject>("ui/Win_" + name);
-        GameObject go;
-        if (template is not null)
+        var template = LocalAssetMgr.Instance.Load_UI(name);
+        if (template is null)
         {
-            go = GameObject.Instantiate(template);
-            go.Name = "Win_" + name;
-        }
-        else
-        {
-            go = new GameObject("Win_" + name);
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "无法获得窗口{0}资源！", name));
+            return null;
         }
 
-        var w = go.GetComponent<T>() ?? go.AddComponent<T>();
+        var go = GameObject.Instantiate(template);
+        go.Name = "Win_" + name;
+        var w = go.GetComponent<BaseWindow>();
+        if (w is null && ClassOf(name) is { } type)
+        {
+            var window = (BaseWindow)Activator.CreateInstance(type)!;
+            if (go.GetComponent<WindowInfo>() is null)
+            {
+                window.SetWindowInfo(go.AddComponent<WindowInfo>());
+            }
+
+            StartHidden(go, go.GetComponent<WindowInfo>()!);
+
+            // Attached while the object is shown, so the window is created (tap layer, mask, InitCtrl) right now.
+            go.SetActive(true);
+            w = (BaseWindow)go.AddComponent(window);
+        }
+
         go.SetActive(false);
+        if (w is null)
+        {
+            Log.Error("预制上没有挂对应的脚本:" + name);
+            return null;
+        }
+
+        WinSetParent(w);
         return w;
+    }
+
+    public void WinSetParent(BaseWindow window)
+    {
+        var root = UIRootTwoD.Instance;
+        if (root is null)
+        {
+            Log.Warning("WindowMgr: no UIRoot in the scene, " + window.Name + " stays at the scene root");
+            return;
+        }
+
+        root.SortWindow(window.Transform, window.windowInfo.windowType);
+    }
+
+    // A window that scales or fades in starts shrunk or transparent, so that its first opening animates too.
+    private static void StartHidden(GameObject go, WindowInfo info)
+    {
+        if (info.animType is OpenAnimType.Scale or OpenAnimType.ScaleAndAlpha)
+        {
+            go.Transform.LocalScale = Vector3.Zero;
+        }
+
+        if (info.animType is OpenAnimType.Alpha or OpenAnimType.ScaleAndAlpha)
+        {
+            Util.AddMissingComponent<CanvasGroup>(go).Alpha = 0f;
+        }
+    }
+
+    private static void PlayOpen(BaseWindow w, WindowInfo info)
+    {
+        w.StopAnimations();
+        if (w.GameObject.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.BlocksRaycasts = true;
+        }
+
+        var t = w.Transform;
+        switch (info.animType)
+        {
+            case OpenAnimType.Position:
+                w.OnOpen();
+                t.LocalPosition = info.defaultPos;
+                w.posTween = t.DoLocalMove(info.openPos, info.animTime).SetUnscaled().OnComplete(w.OnOpen);
+                w.InitBtn();
+                break;
+            case OpenAnimType.Scale:
+                w.OnOpen();
+                w.scaleTween = t.DoScale(1f, BaseWindow.ANIMATION_TIME).SetUnscaled().OnComplete(w.InitBtn);
+                break;
+            case OpenAnimType.Alpha:
+                w.OnOpen();
+                w.alphaTween = Fade(w, 1f).OnComplete(w.InitBtn);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                w.OnOpen();
+                w.scaleTween = t.DoScale(1f, BaseWindow.ANIMATION_TIME).SetUnscaled().OnComplete(w.InitBtn);
+                w.alphaTween = Fade(w, 1f);
+                break;
+            case OpenAnimType.Custom:
+                w.OnOpen();
+                Log.Error("未实现");
+                w.InitBtn();
+                break;
+            default:
+                w.OnOpen();
+                w.InitBtn();
+                break;
+        }
+    }
+
+    private static void PlayClose(BaseWindow w, WindowInfo info)
+    {
+        w.StopAnimations();
+        var t = w.Transform;
+        switch (info.animType)
+        {
+            case OpenAnimType.Position:
+                BlockTaps(w);
+                t.LocalPosition = info.openPos;
+                w.posTween = t.DoLocalMove(info.defaultPos, info.animTime).SetUnscaled().OnComplete(w.OnClose);
+                break;
+            case OpenAnimType.Scale:
+                BlockTaps(w);
+                w.scaleTween = t.DoScale(0f, BaseWindow.ANIMATION_TIME).SetUnscaled().OnComplete(w.OnClose);
+                break;
+            case OpenAnimType.Alpha:
+                BlockTaps(w);
+                w.alphaTween = Fade(w, 0f).OnComplete(w.OnClose);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                BlockTaps(w);
+                w.scaleTween = t.DoScale(0f, BaseWindow.ANIMATION_TIME).SetUnscaled().OnComplete(w.OnClose);
+                w.alphaTween = Fade(w, 0f);
+                break;
+            case OpenAnimType.Custom:
+                w.OnClose();
+                Log.Error("未实现");
+                break;
+            default:
+                w.OnClose();
+                break;
+        }
+    }
+
+    private static Tween Fade(BaseWindow w, float to)
+    {
+        var group = Util.AddMissingComponent<CanvasGroup>(w.GameObject);
+        return TweenSystem.To(() => group.Alpha, a => group.Alpha = a, to, BaseWindow.ANIMATION_TIME).SetTarget(group).SetUnscaled();
+    }
+
+    private static void BlockTaps(BaseWindow w) => Util.AddMissingComponent<CanvasGroup>(w.GameObject).BlocksRaycasts = false;
+
+    private string Remember(Type type)
+    {
+        windowClasses[type.Name] = type;
+        return type.Name;
+    }
+
+    // The window class named like the layout; looked up once per name among the loaded window classes.
+    private Type? ClassOf(string name)
+    {
+        if (windowClasses.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        Type? found = null;
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic)
+            {
+                continue;
+            }
+
+            foreach (var type in SafeTypes(assembly))
+            {
+                if (type.Name == name && !type.IsAbstract && typeof(BaseWindow).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+                {
+                    found = type;
+                    break;
+                }
+            }
+
+            if (found is not null)
+            {
+                break;
+            }
+        }
+
+        windowClasses[name] = found;
+        return found;
+    }
+
+    private static Type[] SafeTypes(System.Reflection.Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (System.Reflection.ReflectionTypeLoadException e)
+        {
+            return Array.FindAll(e.Types, static t => t is not null)!;
+        }
     }
 }
