@@ -1,6 +1,7 @@
 using Quarry.Content.Effects;
 using Quarry.Content.Sounds;
 using Quarry.Content.Sprites;
+using Quarry.Content.UI;
 using Quarry.Engine.Core;
 
 namespace Quarry.Content;
@@ -8,15 +9,31 @@ namespace Quarry.Content;
 public static partial class ContentRegistry
 {
     /// <summary>
-    /// Readies a fresh world for the game: registers every asset it asks for by path (tables, effects, sounds, sprites) and
-    /// builds the scene's fixed objects. Call it once, before "Launch" is created.
+    /// Readies a fresh world for the game: registers every asset it asks for by path (tables, effects, sounds,
+    /// sprites, UI templates, window layouts) and builds the scene's fixed objects (the UI root). Call it once, before
+    /// "Launch" is created.
     /// </summary>
     public static void Start(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        RegisterTables(world.Resources);
-        EffectTemplates.Register(world.Resources);
-        SoundClips.Register(world.Resources);
-        UiAtlas.Register(world.Resources);
+        var resources = world.Resources;
+        RegisterTables(resources);
+        EffectTemplates.Register(resources);
+        SoundClips.Register(resources);
+        UiAtlas.Register(resources);
+        WindowTemplates.Register(resources);
+        WindowLayouts.Register(resources);
+        WindowLayouts.RegisterPlaceholders(resources);
+
+        var previous = World.Current;
+        World.Current = world;
+        try
+        {
+            UiRootScene.Build(world);
+        }
+        finally
+        {
+            World.Current = previous ?? world;
+        }
     }
 }

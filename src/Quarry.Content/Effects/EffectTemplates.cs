@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarry.Engine.Assets;
 using Quarry.Engine.Core;
 using Quarry.Engine.Rendering;
+using Quarry.Engine.UI;
 
 namespace Quarry.Content.Effects;
 
@@ -66,6 +67,9 @@ public static class EffectTemplates
     private static GameObject Click()
     {
         var root = GameObject.CreateDetached("click");
+
+        // A rectangle root, so the tap effect is placed by anchored position like any UI element.
+        root.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
         var ring = Burst(root, 14, Gold);
         ring.Duration = 0.1f;
         ring.Shape = ParticleShape.Sphere;

@@ -71,17 +71,17 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         return clip;
     }
 
-    /// <summary>The sprite <paramref name="sprite"/> of the atlas <paramref name="atlas"/>, "Atlas/{atlas}/{sprite}".</summary>
+    /// <summary>The sprite <paramref name="sprite"/> of the atlas <paramref name="atlas"/>: "Atlas/{atlas}/{sprite}".</summary>
     public Sprite? Load_UISprite(string atlas, string sprite)
     {
-        var path = string.Format("Atlas/{0}/{1}", atlas, sprite);
-        var result = Resources.Load<Sprite>(path);
-        if (result is null)
+        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Atlas/{0}/{1}", atlas, sprite);
+        var loaded = Resources.Load<Sprite>(path);
+        if (loaded is null)
         {
             Log.Error("Load_UISprite: sprite = " + path + ", failed!");
         }
 
-        return result;
+        return loaded;
     }
 
     /// <summary>Loads the table text "refdata/" + <paramref name="name"/>; the callback gets it (or null) before this returns.</summary>

@@ -1,5 +1,6 @@
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
+using Quarry.Engine.UI;
 
 namespace Quarry.Game.Framework;
 
@@ -16,6 +17,9 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
     /// <summary>Loaded templates by template name.</summary>
     public readonly Dictionary<string, GameObject> GODic = new(StringComparer.Ordinal);
+
+    /// <summary>Sprites by atlas path + sprite name; kept on the singleton so a fresh game starts with an empty cache.</summary>
+    public readonly Dictionary<string, Sprite?> sptDic = new(StringComparer.Ordinal);
 
     /// <summary>The root object "Pool" that holds the idle instances.</summary>
     public Transform? poolTrans;
@@ -80,6 +84,20 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
     /// <summary>As <see cref="GetGO"/>, under the pool's root.</summary>
     public GameObject? Get(string path, string name, bool isReset = false) => GetGO(path, name, PoolTrans, isReset);
+
+    /// <summary>The sprite of <paramref name="path"/> (an atlas), loaded on first use and cached; a miss is cached too.</summary>
+    public static Sprite? GetSprite(string path, string spriteName)
+    {
+        var cache = Instance.sptDic;
+        var key = path + spriteName;
+        if (!cache.TryGetValue(key, out var sprite))
+        {
+            sprite = LocalAssetMgr.Instance.Load_UISprite(path, spriteName);
+            cache[key] = sprite;
+        }
+
+        return sprite;
+    }
 
     /// <summary>Files <paramref name="obj"/> as idle under its current name and hides it; with <paramref name="isResetParent"/> it moves under the pool's root.</summary>
     public GameObject? Recycle(GameObject? obj, bool isResetParent = false)

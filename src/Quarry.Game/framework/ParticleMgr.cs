@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Core;
+using Quarry.Engine.UI;
 
 namespace Quarry.Game.Framework;
 
@@ -28,6 +29,28 @@ public sealed class ParticleMgr : Singleton<ParticleMgr>
         if (go is not null)
         {
             go.Transform.LocalPosition = spawnPos;
+            Play(go);
+        }
+
+        return go;
+    }
+
+    /// <summary>The effect under the UI element <paramref name="parent"/> at anchored position <paramref name="pos"/> (the tap effect).</summary>
+    public GameObject? CreateParticle(ParticleType type, Vector2 pos, RectTransform parent)
+    {
+        var go = Take(type, parent);
+        if (go is not null)
+        {
+            if (go.Transform is RectTransform rt)
+            {
+                rt.AnchoredPosition = pos;
+            }
+            else
+            {
+                // A plain transform under a rectangle is placed from the rectangle's pivot.
+                go.Transform.LocalPosition = new Vector3(pos, 0f);
+            }
+
             Play(go);
         }
 

@@ -1,0 +1,66 @@
+using Quarry.Content.UI;
+using Quarry.Engine.Core;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.UI;
+
+namespace Quarry.Content.Tests.UI;
+
+public sealed class UiContentTests
+{
+    [Fact]
+    public void Start_builds_the_UI_root_with_its_four_layers_in_drawing_order_and_the_UI_camera()
+    {
+        var world = new World();
+        ContentRegistry.Start(world);
+
+        var root = world.Find("UIRoot");
+        Assert.NotNull(root);
+        var canvases = UiRootScene.CanvasNames.Select(n => root.Transform.Find(n)?.GameObject.GetComponent<Canvas>()).ToList();
+        Assert.All(canvases, Assert.NotNull);
+        Assert.Equal(canvases.Select(c => c!.SortOrder).Order(), canvases.Select(c => c!.SortOrder));
+        Assert.Equal(canvases.Count, canvases.Select(c => c!.SortOrder).Distinct().Count());
+        Assert.NotNull(world.FindWithTag(Camera.UICameraTag));
+        Assert.NotNull(EventSystem.Of(world));
+    }
+
+    public static TheoryData<string> Layouts => new(
+        [WindowTemplates.ClosePath, WindowTemplates.MaskPath, .. new[] { "LoadingWindow", "BattleWindow", "GameOverWindow", "MainWindow", "GuideWindow" }.Select(n => WindowLayouts.Prefix + n)]);
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_window_layout_and_layer_covers_its_whole_parent(string path)
+    {
+        var world = new World();
+        ContentRegistry.Start(world);
+        var layout = world.Resources.Load<GameObject>(path);
+
+        Assert.NotNull(layout);
+        var rt = Assert.IsType<RectTransform>(layout.Transform);
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero), (rt.AnchorMin, rt.AnchorMax, rt.SizeDelta));
+    }
+
+    [Fact]
+    public void The_tap_layer_is_an_invisible_button_that_takes_taps_and_the_mask_dims()
+    {
+        var close = WindowTemplates.BuildClose();
+        var image = close.GetComponent<Image>()!;
+        Assert.NotNull(close.GetComponent<Button>());
+        Assert.True(image.RaycastTarget);
+        Assert.Equal(0f, image.Color.A);
+
+        var mask = WindowTemplates.BuildMask().GetComponent<Image>()!;
+        Assert.True(mask.RaycastTarget);
+        Assert.InRange(mask.Color.A, 0.3f, 0.9f);
+    }
+
+    [Fact]
+    public void The_loading_layout_has_its_title_and_an_empty_progress_bar()
+    {
+        var layout = WindowLayouts.BuildLoading();
+
+        Assert.Equal("Quarry", layout.Transform.Find("Root/Title")?.GameObject.GetComponent<Text>()?.Value);
+        var fill = layout.Transform.Find("Root/Progress/Fill")?.GameObject.GetComponent<Image>();
+        Assert.NotNull(fill);
+        Assert.Equal((FillMethod.Horizontal, 0f), (fill.FillMethod, fill.FillAmount));
+    }
+}
