@@ -202,6 +202,26 @@ public sealed class WindowMgrTests
         Assert.Empty(WindowMgr.Instance.openList);
     }
 
+    public static TheoryData<string> GameWindows => new(
+        typeof(BaseWindow).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(BaseWindow).IsAssignableFrom(t))
+            .Select(t => t.Name)
+            .Order());
+
+    [Theory]
+    [MemberData(nameof(GameWindows))]
+    public void Every_window_of_the_game_has_a_layout_and_can_be_created(string name)
+    {
+        using var game = Boot();
+        game.Log.Clear();
+
+        var w = WindowMgr.Instance.GetWindow(name);
+
+        Assert.True(w is not null, $"no layout ui/Win_{name}: {string.Join("; ", game.Problems)}");
+        Assert.Equal(name, w.GetType().Name);
+        Assert.Empty(game.Problems);
+    }
+
     [Fact]
     public void A_second_UI_root_destroys_itself()
     {
