@@ -198,14 +198,14 @@ public static class EffectTemplates
     private static GameObject StarExplosion()
     {
         var root = GameObject.CreateDetached("CompliteStarExplosion");
-        var stars = Burst(root, 70, Gold);
+        var stars = Burst(root, 50, Gold);
         stars.Duration = 0.2f;
         stars.Shape = ParticleShape.Sphere;
         stars.ShapeRadius = 0.3f;
         stars.GravityModifier = 0.25f;
         stars.SimulationSpace = ParticleSimulationSpace.World;
-        Range(stars, life: (0.8f, 1.4f), speed: (4.5f, 8.5f), size: (0.25f, 0.45f));
-        stars.ColorOverLifetime = new Gradient((0f, new Color(1f, 1f, 0.85f)), (0.4f, new Color(1f, 0.75f, 0.3f)), (1f, new Color(1f, 0.4f, 0.1f, 0f)));
+        Range(stars, life: (0.8f, 1.4f), speed: (4.5f, 8.5f), size: (0.14f, 0.28f));
+        stars.ColorOverLifetime = new Gradient((0f, new Color(1f, 1f, 0.9f)), (0.55f, new Color(1f, 0.95f, 0.55f)), (1f, new Color(1f, 0.6f, 0.2f, 0f)));
         stars.SizeOverLifetime = Shrink;
         var flash = Burst(Child(root, "flash"), 1, Color.White.WithAlpha(0.85f));
         flash.Duration = 0.2f;
