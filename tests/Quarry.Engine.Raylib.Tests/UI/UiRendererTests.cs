@@ -7,10 +7,13 @@ using RL = Raylib_cs.Raylib;
 
 namespace Quarry.Engine.Raylib.Tests.UI;
 
-public sealed class UiRendererTests
+public sealed class UiRendererTests : IDisposable
 {
     // The pictures stay in the temp folder for looking at.
     private static readonly string Folder = Path.Combine(Path.GetTempPath(), "quarry-ui-shots");
+
+    // The host leaves its world current; the next test must not build into it.
+    public void Dispose() => World.Current = null;
 
     [DisplayFact]
     public void The_showcase_draws_letterboxed_with_the_real_font_and_a_typed_caret()
