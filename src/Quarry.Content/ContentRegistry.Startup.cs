@@ -23,6 +23,8 @@ public static partial class ContentRegistry
         UiAtlas.Register(resources);
         WindowTemplates.Register(resources);
         WindowLayouts.Register(resources);
+        EconomySprites.Register(resources);
+        EconomyLayouts.Register(resources);
         WindowLayouts.RegisterPlaceholders(resources);
 
         var previous = World.Current;

@@ -282,5 +282,7 @@ public sealed class MapMgr : Singleton<MapMgr>
         {
             chosen.SetActive(true);
         }
+
+        WindowMgr.Instance.CloseWindow<MapWindow>();
     }
 }
