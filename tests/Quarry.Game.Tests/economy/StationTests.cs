@@ -229,10 +229,12 @@ public sealed class StationTests
         {
             Assert.False(Station(id).IsUnlcok);
             Assert.False(Maps.IsOpen(id));
+            Assert.Equal(MapState.Lock, Station(id).State);
             Assert.Equal(0, game.Store.GetInt("UnlockStationId" + id, -1));
         }
 
         Assert.Equal(0, new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble());
+        Assert.Equal(0, GradeMgr.Instance.CurGrade);
         Assert.Equal(1.5f, Maps.GetGainFactor(Maps.RespawnCount + 1));
     }
 

@@ -1,0 +1,226 @@
+using Quarry.Content.UI;
+using Quarry.Engine.Core;
+using Quarry.Engine.UI;
+using Quarry.Game.Economy;
+using Quarry.Game.Framework;
+using Quarry.Game.UI;
+
+namespace Quarry.Game.Tests.Economy;
+
+public sealed class EconomyWindowTests
+{
+    private static Map Station(int id) => MapMgr.Instance.GetMapInfoById(id)!;
+
+    private static void SetGold(double amount)
+    {
+        CurrencyMgr.Instance.CurrentGold.ResetBigNum(0);
+        CurrencyMgr.Instance.AddGold(new BigNumber(amount));
+    }
+
+    private static bool Shown(GameObject? go) => go is not null && go.ActiveSelf;
+
+    private static TestGame BootWithAllStations() => TestGame.Boot(o => o.BeforeLaunch = w =>
+    {
+        for (var id = 2; id <= 5; id++)
+        {
+            w.Store.SetInt("UnlockStationId" + id, 1);
+        }
+    });
+
+    [Fact]
+    public void Every_control_the_station_window_binds_exists()
+    {
+        using var game = TestGame.Boot();
+        WindowMgr.Instance.OpenWindow<MapWindow>();
+        var w = MapWindow.Instance;
+
+        Assert.NotNull(w.transListParent);
+        Assert.NotNull(w.btnClose);
+        Assert.NotNull(w.btnReset);
+        Assert.NotNull(w.txtGold);
+        Assert.Equal([1, 2, 3, 4, 5], w.itemViewDic.Keys);
+        foreach (var view in w.itemViewDic.Values)
+        {
+            Assert.All(
+                new object?[] { view.goTips, view.goLock, view.btnUnlock, view.imgUnlock, view.txtCost, view.txtEarn, view.txtLevel, view.imgSelect, view.imgLock, view.imgLand, view.mapInfo },
+                Assert.NotNull);
+        }
+
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void Island_slots_show_use_price_and_lock_by_state()
+    {
+        using var game = TestGame.Boot();
+        GradeMgr.Instance.CurGrade = 50;
+        WindowMgr.Instance.OpenWindow<MapWindow>();
+        var views = MapWindow.Instance.itemViewDic;
+
+        // In use: tip shown, no button, framed.
+        Assert.True(Shown(views[1].goTips));
+        Assert.False(Shown(views[1].btnUnlock!.GameObject));
+        Assert.True(views[1].imgSelect!.Enabled);
+
+        // Buyable: price on the button, level text, income unknown.
+        Assert.True(Shown(views[2].btnUnlock!.GameObject));
+        Assert.Equal(Station(2).GetCostDes(), views[2].txtCost!.Value);
+        Assert.Equal("???", views[2].txtEarn!.Value);
+        Assert.True(Shown(views[2].imgLock));
+        Assert.False(views[2].imgSelect!.Enabled);
+
+        // Locked: greyed, lock plate with its level, no button below that level.
+        Assert.True(Shown(views[3].goLock));
+        Assert.False(Shown(views[3].btnUnlock!.GameObject));
+        Assert.Equal("Lv:100", views[3].txtLevel!.Value);
+        Assert.Equal(ToolMgr.HexToColor("808080"), views[3].imgLand!.Color);
+        Assert.Equal(ToolMgr.HexToColor("FFFFFF"), views[2].imgLand!.Color);
+    }
+
+    [Fact]
+    public void Tapping_a_buyable_island_buys_it_goes_there_and_closes_the_window()
+    {
+        using var game = TestGame.Boot();
+        GradeMgr.Instance.CurGrade = 50;
+        SetGold(1e7);
+        WindowMgr.Instance.OpenWindow<MapWindow>();
+        var views = MapWindow.Instance.itemViewDic;
+
+        views[2].btnUnlock!.OnClick.Invoke();
+
+        Assert.Equal(2, MapMgr.Instance.WorldID);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(MapWindow)));
+
+        // Reopened, the old station is a plain open one whose button goes back there.
+        WindowMgr.Instance.OpenWindow<MapWindow>();
+        Assert.True(Shown(views[1].btnUnlock!.GameObject));
+        Assert.False(Shown(views[1].imgLock));
+        views[1].btnUnlock!.OnClick.Invoke();
+        Assert.Equal(1, MapMgr.Instance.WorldID);
+    }
+
+    [Fact]
+    public void The_reset_button_shows_only_with_all_five_stations_and_opens_the_reset_window()
+    {
+        using var none = TestGame.Boot();
+        WindowMgr.Instance.OpenWindow<MapWindow>();
+        Assert.False(Shown(MapWindow.Instance.btnReset!.GameObject));
+        none.Dispose();
+
+        using var game = BootWithAllStations();
+        WindowMgr.Instance.OpenWindow<MapWindow>();
+        Assert.True(Shown(MapWindow.Instance.btnReset!.GameObject));
+
+        MapWindow.Instance.btnReset!.OnClick.Invoke();
+
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(RespawnWindow)));
+        Assert.Equal("x125%", RespawnWindow.Instance.txtDes!.Value);
+    }
+
+    [Fact]
+    public void Confirming_the_reset_resets_and_the_next_offer_is_150_percent()
+    {
+        using var game = BootWithAllStations();
+        GradeMgr.Instance.CurGrade = 230;
+        WindowMgr.Instance.OpenWindow<MapWindow>();
+        WindowMgr.Instance.OpenWindow<RespawnWindow>();
+
+        RespawnWindow.Instance.btnRespawn!.OnClick.Invoke();
+        game.RunSeconds(1);
+
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(RespawnWindow)));
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(MapWindow)));
+        Assert.Equal(1, MapMgr.Instance.RespawnCount);
+        WindowMgr.Instance.OpenWindow<MapWindow>();
+        Assert.Equal(
+            ["Lv:150", "Lv:200", "Lv:250", "Lv:300"],
+            Enumerable.Range(2, 4).Select(id => MapWindow.Instance.itemViewDic[id].txtLevel!.Value));
+        Assert.False(Shown(MapWindow.Instance.btnReset!.GameObject));
+        WindowMgr.Instance.OpenWindow<RespawnWindow>();
+        Assert.Equal("x150%", RespawnWindow.Instance.txtDes!.Value);
+    }
+
+    [Fact]
+    public void The_waiting_window_lists_power_tool_and_stamina_and_sells_them()
+    {
+        using var game = TestGame.Boot();
+        WindowMgr.Instance.OpenWindow<WaitingWindow>();
+        var w = WaitingWindow.Instance;
+        Assert.All(new object?[] { w.transListParent, w.layoutGroup, w.itemPrefab, w.btnClose, w.rootRT }, Assert.NotNull);
+        var rows = w.itemViewList;
+
+        Assert.Equal(3, rows.Count);
+        Assert.Equal(["Power", "Tool", "Stamina"], rows.Select(r => r.txtDes!.Value));
+        Assert.Equal(["Work speed +0%", "Upgrade 0/10", "Exp +0%"], rows.Select(r => r.txtValue!.Value));
+        var data = WaitingMgr.Instance.GetWaitData(1);
+        Assert.Equal(
+            [data.powerInfo!.GetCostDes(), data.toolInfo!.GetCostDes(), data.staminaInfo!.GetCostDes()],
+            rows.Select(r => r.txtCost!.Value));
+        Assert.StartsWith("$2", rows[0].txtCost!.Value, StringComparison.Ordinal);
+        Assert.All(rows, r => Assert.False(r.btnUpgrade!.Interactable));
+
+        SetGold(2000);
+        Assert.True(rows[0].btnUpgrade!.Interactable);
+        Assert.False(rows[1].btnUpgrade!.Interactable);
+        rows[0].btnUpgrade!.OnClick.Invoke();
+
+        Assert.Equal(1, WaitingMgr.Instance.GetWaitData(1).powerInfo!.DataLevel);
+        Assert.Equal("Work speed +1%", rows[0].txtValue!.Value);
+        Assert.False(rows[0].btnUpgrade!.Interactable);
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void Closing_the_waiting_window_asks_for_an_interstitial()
+    {
+        using var game = TestGame.Boot();
+        WindowMgr.Instance.OpenWindow<WaitingWindow>();
+
+        WaitingWindow.Instance.btnClose!.OnClick.Invoke();
+
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(WaitingWindow)));
+        Assert.Contains("seam: AdManager.ShowInterAD CloseWin_Worker", game.LogLines);
+    }
+
+    [Fact]
+    public void The_bottom_panel_sells_the_current_station_and_follows_a_change_of_station()
+    {
+        using var game = TestGame.Boot(o => o.BeforeLaunch = w => w.Store.SetInt("UnlockStationId2", 1));
+        var host = new GameObject("PanelHost");
+        var panelRt = EconomyLayouts.BuildBottomPanel(game.World.Resources, host.Transform);
+        var panel = panelRt.GameObject.AddComponent<BottomPanelProxy>();
+        panel.Init();
+        panel.OnOpen();
+
+        Assert.False(Shown(panel.itemPrefab));
+        Assert.Equal(3, panel.itemViewList.Count);
+        var worker = panel.itemViewList[2];
+        Assert.All(new object?[] { worker.btnData, worker.imgBG, worker.imgIcon, worker.txtDes, worker.txtCost, worker.txtValue }, Assert.NotNull);
+        Assert.Equal(["x1", "x1", "x1"], panel.itemViewList.Select(v => v.txtValue!.Value));
+        Assert.Equal(["$110", "$120", "$90.0"], panel.itemViewList.Select(v => v.txtCost!.Value));
+
+        // Until the first worker purchase is guided through, only the worker item shows, with the finger once affordable.
+        Assert.Equal([false, false, true], panel.itemViewList.Select(v => Shown(v.itemGo)));
+        SetGold(90);
+        Assert.True(worker.btnData!.Interactable);
+        Assert.Same(worker.btnData, GuideWindow.Instance.fingers[GuideId.UpgradeWorkerBtn]);
+
+        worker.btnData.OnClick.Invoke();
+        Assert.Equal("x2", worker.txtValue!.Value);
+        Assert.Equal("$720", worker.txtCost!.Value);
+        Assert.False(worker.btnData.Interactable);
+        Assert.False(GuideWindow.Instance.fingers.ContainsKey(GuideId.UpgradeWorkerBtn));
+
+        Station(2).TryChoose();
+        var second = BottomDataMgr.Instance.GetDatas(2);
+        Assert.Same(second.workerData, worker.dataInfo);
+        Assert.Equal(
+            [second.speedData!.GetCostDes(), second.priceData!.GetCostDes(), second.workerData!.GetCostDes()],
+            panel.itemViewList.Select(v => v.txtCost!.Value));
+        Assert.Equal("x1", worker.txtValue!.Value);
+
+        panel.OnClose();
+        SetGold(1e9);
+        Assert.False(worker.btnData.Interactable);
+    }
+}
