@@ -283,6 +283,10 @@ public sealed class MapMgr : Singleton<MapMgr>
             chosen.SetActive(true);
         }
 
-        WindowMgr.Instance.CloseWindow<MapWindow>();
+        // Closing a closed window does nothing; asking only when it is open spares building a window never shown.
+        if (WindowMgr.Instance.IsOpen(nameof(MapWindow)))
+        {
+            WindowMgr.Instance.CloseWindow<MapWindow>();
+        }
     }
 }

@@ -242,16 +242,23 @@ public sealed class StationTests
     public void A_reset_tells_every_owner_in_order_before_choosing_station_1()
     {
         using var game = BootWithAllStations(current: 2);
+        GradeMgr.Instance.CurGrade = 220;
+        SetGold(5000);
         BottomDataMgr.Instance.GetDatas(4).priceData!.DataLevel = 7;
         WaitingMgr.Instance.GetWaitData(5).toolInfo!.DataLevel = 12;
+        var goldWhenLevelReset = -1.0;
+        Send.RegisterMsg(SendType.GradeChange, _ => goldWhenLevelReset = new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble());
         game.Posted.Clear();
 
         Maps.RespawnMap();
 
-        var ids = game.Posted.IdsOf(SendType.RespawnMap, SendType.BottomDataChange, SendType.WaitingInfoChange, SendType.ChooseMap, SendType.WorldChange);
+        // Currencies, then the level, then the bottom and the waiting-area upgrades, as start-up registered them.
+        var ids = game.Posted.IdsOf(SendType.RespawnMap, SendType.GradeChange, SendType.BottomDataChange, SendType.WaitingInfoChange, SendType.ChooseMap, SendType.WorldChange);
         Assert.Equal(
-            [SendType.RespawnMap, .. Enumerable.Repeat(SendType.BottomDataChange, 15), .. Enumerable.Repeat(SendType.WaitingInfoChange, 15), SendType.ChooseMap, SendType.WorldChange],
+            [SendType.RespawnMap, SendType.GradeChange, .. Enumerable.Repeat(SendType.BottomDataChange, 15), .. Enumerable.Repeat(SendType.WaitingInfoChange, 15), SendType.ChooseMap, SendType.WorldChange],
             ids);
+        Assert.Equal(0, goldWhenLevelReset);
+        Assert.Equal([-220, 0], game.Posted.Last(SendType.GradeChange)!);
         Assert.Equal(1, game.Posted.Last(SendType.ChooseMap)![0]);
         Assert.Equal(0, BottomDataMgr.Instance.GetDatas(4).priceData!.DataLevel);
         Assert.Equal(0, WaitingMgr.Instance.GetWaitData(5).toolInfo!.DataLevel);
