@@ -130,6 +130,22 @@ public sealed class StationTests
     }
 
     [Fact]
+    public void The_total_income_counts_the_open_stations_only()
+    {
+        using var game = TestGame.Boot(o => o.BeforeLaunch = w => w.Store.SetInt("UnlockStationId3", 1));
+        GradeMgr.Instance.CurGrade = 60;
+
+        var total = new BigNumber(Maps.GetTotatlMinEarn()).TurnToDoble();
+
+        var first = new BigNumber(Station(1).GetMapEarn()).TurnToDoble();
+        var third = new BigNumber(Station(3).GetMapEarn()).TurnToDoble();
+        Assert.True(first > 0 && third > first, $"station 1 earns {first}, station 3 earns {third}");
+        Assert.Equal(first + third, total, total * 1e-9);
+        Assert.Equal("???", Station(2).GetMapEarnValue());
+        Assert.EndsWith("/m", Station(3).GetMapEarnValue(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Choosing_goes_only_to_an_open_station_that_is_not_current()
     {
         using var game = TestGame.Boot();
