@@ -1,4 +1,5 @@
 using Quarry.Engine.Core;
+using Quarry.Engine.Input;
 using Quarry.Engine.Logging;
 using Quarry.Engine.UI;
 
@@ -74,6 +75,15 @@ public sealed class UIRootTwoD : Behaviour
         modalCanvas ??= CanvasNamed("ModalCanvas");
         tipCanvas ??= CanvasNamed("TipCanvas");
         systemCanvas ??= CanvasNamed("SystemCanvas");
+    }
+
+    // Esc on the desktop is the phone's back button.
+    protected override void Update()
+    {
+        if (World.Current?.Input.WasPressed(Key.Escape) == true)
+        {
+            WindowMgr.Instance.CloseTopWindow();
+        }
     }
 
     private Canvas? CanvasNamed(string name)

@@ -109,6 +109,31 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         }
     }
 
+    /// <summary>
+    /// Closes the top-most open window that a tap outside its content would close (the desktop's Esc): the highest
+    /// layer first, then the one lying above. Returns whether one closed.
+    /// </summary>
+    public bool CloseTopWindow()
+    {
+        BaseWindow? top = null;
+        for (var i = 0; i < openList.Count; i++)
+        {
+            var w = GetWindow(openList[i]);
+            if (w is null || !w.windowInfo.closeOnEmpty)
+            {
+                continue;
+            }
+
+            if (top is null || IsAbove(w, top))
+            {
+                top = w;
+            }
+        }
+
+        top?.CloseWindow();
+        return top is not null;
+    }
+
     /// <summary>The window of class <paramref name="name"/>, created hidden on first request; null when it cannot be made.</summary>
     public BaseWindow? GetWindow(string name)
     {
@@ -175,6 +200,13 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         }
 
         root.SortWindow(window.Transform, window.windowInfo.windowType);
+    }
+
+    private static bool IsAbove(BaseWindow a, BaseWindow b)
+    {
+        var la = a.windowInfo.windowType;
+        var lb = b.windowInfo.windowType;
+        return la != lb ? la > lb : a.Transform.GetSiblingIndex() > b.Transform.GetSiblingIndex();
     }
 
     // A window that scales or fades in starts shrunk or transparent, so that its first opening animates too.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Rendering;
+using Quarry.Engine.UI;
 using Quarry.Game.Framework;
 
 namespace Quarry.Game.Tests.Framework;
@@ -75,6 +76,22 @@ public sealed class ObjectPoolTests
         Assert.Equal([go], pool.poolDic["Exp(Clone)"]);
         Assert.Same(pool.poolTrans, go.Transform.Parent);
         Assert.NotSame(pool.Get("Particles", "Exp"), pool.Get("Particles", "Exp"));
+    }
+
+    [Fact]
+    public void The_tap_effect_sits_at_its_anchored_position_on_the_canvas()
+    {
+        using var game = TestGame.Boot();
+        var canvas = UIRootTwoD.Instance!.systemCanvas!;
+        var root = UiRoot.CreateRect("ClickRoot", canvas.Transform, new Vector2(750f, 1334f));
+
+        var fx = ParticleMgr.Instance.CreateParticle(ParticleType.click, new Vector2(120f, -300f), root)!;
+
+        var rt = Assert.IsType<RectTransform>(fx.Transform);
+        Assert.Same(root, rt.Parent);
+        Assert.Equal(new Vector2(120f, -300f), rt.AnchoredPosition);
+        Assert.NotNull(fx.GetComponent<ParticleSystem>()!.UiSpace);
+        Assert.True(fx.GetComponent<ParticleSystem>()!.IsPlaying);
     }
 
     [Fact]

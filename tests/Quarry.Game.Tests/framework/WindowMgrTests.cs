@@ -183,6 +183,25 @@ public sealed class WindowMgrTests
     }
 
     [Fact]
+    public void Esc_closes_the_top_most_window_that_a_tap_outside_would_close()
+    {
+        using var game = Boot();
+        var wm = WindowMgr.Instance;
+        Hooked.Instance.windowInfo.closeOnEmpty = true;
+        wm.OpenWindow<Tappable>();
+        wm.OpenWindow<Hooked>();
+        wm.OpenWindow<GroupedA>();
+
+        game.World.Input.AddKey(Quarry.Engine.Input.Key.Escape);
+        game.RunFrame();
+        Assert.Equal([nameof(Tappable), nameof(GroupedA)], wm.openList);
+
+        Assert.True(wm.CloseTopWindow());
+        Assert.False(wm.CloseTopWindow());
+        Assert.Equal([nameof(GroupedA)], wm.openList);
+    }
+
+    [Fact]
     public void A_missing_layout_or_window_class_is_reported_and_nothing_opens()
     {
         using var game = Boot();
