@@ -24,12 +24,18 @@ public sealed class AnimatorBones
     }
 
     /// <summary>The bone at <paramref name="path"/>, or null (logged once) when the character has no such child.</summary>
-    public Transform? Get(string path) => bones[Resolve(path)].Transform;
+    public Transform? Get(string path)
+    {
+        var i = Resolve(path);
+        return bones[i].Transform;
+    }
 
     /// <summary>Sets the bone's local rotation to its rest rotation turned by Euler angles in degrees.</summary>
     public void SetRotation(string path, Vector3 eulerFromRest)
     {
-        ref var b = ref bones[Resolve(path)];
+        // Resolve may grow the array, so the index is taken before the element is referenced.
+        var i = Resolve(path);
+        ref var b = ref bones[i];
         if (b.Transform is not null)
         {
             b.Transform.LocalRotation = Quaternion.Concatenate(MathUtil.Euler(eulerFromRest), b.RestRotation);
@@ -41,7 +47,8 @@ public sealed class AnimatorBones
     /// <summary>Sets the bone's local position to its rest position plus <paramref name="offsetFromRest"/>.</summary>
     public void SetPosition(string path, Vector3 offsetFromRest)
     {
-        ref var b = ref bones[Resolve(path)];
+        var i = Resolve(path);
+        ref var b = ref bones[i];
         if (b.Transform is not null)
         {
             b.Transform.LocalPosition = b.RestPosition + offsetFromRest;
@@ -51,7 +58,8 @@ public sealed class AnimatorBones
     /// <summary>Sets the bone's local scale to its rest scale times <paramref name="factor"/>.</summary>
     public void SetScale(string path, Vector3 factor)
     {
-        ref var b = ref bones[Resolve(path)];
+        var i = Resolve(path);
+        ref var b = ref bones[i];
         if (b.Transform is not null)
         {
             b.Transform.LocalScale = b.RestScale * factor;

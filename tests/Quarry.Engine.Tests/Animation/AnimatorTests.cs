@@ -184,4 +184,34 @@ public sealed class AnimatorTests : IDisposable
         Assert.NotSame(leg, copyLeg);
         Assert.Same(copyLeg, copyAnimator.Bones.Get(Leg));
     }
+
+    [Fact]
+    public void AClipMayPoseMoreBonesThanTheFirstTableHolds()
+    {
+        // A miner has some twenty bones; finding the ninth grows the bone table mid-pose.
+        var chain = new GameObject("chain", man.Transform).Transform;
+        var paths = new List<string>();
+        var path = "chain";
+        for (var i = 0; i < 20; i++)
+        {
+            chain = new GameObject("b" + i, chain).Transform;
+            path += "/b" + i;
+            paths.Add(path);
+        }
+
+        var all = paths.ToArray();
+        animator.Controller = new AnimatorController("long")
+            .AddState("Bend", new AnimationClip("bend", 1f, (_, b) =>
+            {
+                foreach (var p in all)
+                {
+                    b.SetRotation(p, 5f, 0, 0);
+                }
+            }));
+
+        w.Frames(1);
+
+        Assert.Empty(w.Errors);
+        Assert.Equal(5f, Angle(chain.LocalRotation, Quaternion.Identity), 1);
+    }
 }

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using Quarry.Engine.Core;
+using Quarry.Engine.Rendering;
+
+namespace Quarry.Content.Scene;
+
+/// <summary>
+/// The "RockRoot" template: "{station}/Rock_{level}" for 5 stations and 16 levels, each rock a batch root with its
+/// layers, rows and blocks as children (layer 0 on top, the base layer last). A level has the same blocks in every
+/// station. Blocks are cubes in a few shades of the level's material, a little smaller than their cells, so the
+/// joints show. A rock object is scaled down by <see cref="LocalScale"/> with its blocks placed in large local units,
+/// so the work's position shake of a block (a few local units) is a jolt of a few centimetres.
+/// </summary>
+public static class RockBuilder
+{
+    /// <summary>The scale of every rock object; block positions inside it are world positions divided by it.</summary>
+    public const float LocalScale = 0.02f;
+
+    private static readonly float[] Shades = [1f, 0.93f, 1.06f, 0.87f];
+
+    public static GameObject Build(SceneMaterials materials)
+    {
+        var shades = new Mesh[Shades.Length];
+        for (var i = 0; i < shades.Length; i++)
+        {
+            var k = Shades[i];
+            shades[i] = MeshKit.TintedCube("RockBlock" + N(i), new Color(k, k, k));
+        }
+
+        var root = GameObject.CreateDetached("RockRoot");
+        for (var s = 1; s <= SceneLayout.StationCount; s++)
+        {
+            var station = new GameObject(N(s), root.Transform);
+            for (var level = 1; level <= SceneLayout.RockLevels; level++)
+            {
+                BuildRock(station.Transform, level, materials.Rocks[level - 1], shades);
+            }
+        }
+
+        return root;
+    }
+
+    private static void BuildRock(Transform parent, int level, Material material, Mesh[] shades)
+    {
+        var rock = new GameObject("Rock_" + N(level), parent);
+        rock.AddComponent<StaticBatchRoot>();
+        rock.Transform.LocalScale = new Vector3(LocalScale);
+        var size = new Vector3(SceneLayout.BlockPitch - SceneLayout.BlockGap, SceneLayout.BlockHeight - SceneLayout.BlockGap, SceneLayout.BlockPitch - SceneLayout.BlockGap) / LocalScale;
+        for (var l = 0; l < SceneLayout.LayerCount; l++)
+        {
+            var layer = new GameObject("layer" + N(l), rock.Transform);
+            var (cols, rows) = SceneLayout.Footprint(level, l);
+            for (var r = 0; r < rows; r++)
+            {
+                var row = new GameObject("row" + N(r), layer.Transform);
+                for (var c = 0; c < cols; c++)
+                {
+                    var block = new GameObject("block" + N(c), row.Transform);
+                    block.Transform.LocalPosition = SceneLayout.BlockCentre(level, l, r, c) / LocalScale;
+                    block.Transform.LocalScale = size;
+                    // A fixed pattern, so every station's rock of a level looks the same.
+                    var shade = shades[((c * 7) + (r * 13) + (l * 5) + level) % shades.Length];
+                    MeshRenderer.Attach(block, shade, material, isStatic: true);
+                }
+            }
+        }
+    }
+
+    private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+}
