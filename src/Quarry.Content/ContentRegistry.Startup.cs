@@ -1,4 +1,5 @@
 using Quarry.Content.Effects;
+using Quarry.Content.Scene;
 using Quarry.Content.Sounds;
 using Quarry.Content.Sprites;
 using Quarry.Content.UI;
@@ -37,5 +38,15 @@ public static partial class ContentRegistry
         {
             World.Current = previous ?? world;
         }
+    }
+
+    /// <summary>
+    /// <see cref="Start"/> plus the mine's scene (<see cref="MineScene.Build"/>): what the game itself runs on. Tests of
+    /// single parts use <see cref="Start"/> alone, so the mine stays silent in them.
+    /// </summary>
+    public static void StartWithScene(World world)
+    {
+        Start(world);
+        MineScene.Build(world);
     }
 }
