@@ -186,6 +186,7 @@ public sealed class EconomyWindowTests
     public void The_bottom_panel_sells_the_current_station_and_follows_a_change_of_station()
     {
         using var game = TestGame.Boot(o => o.BeforeLaunch = w => w.Store.SetInt("UnlockStationId2", 1));
+        GuideMgr.Instance.Completed = false;
         var host = new GameObject("PanelHost");
         var panelRt = EconomyLayouts.BuildBottomPanel(game.World.Resources, host.Transform);
         var panel = panelRt.GameObject.AddComponent<BottomPanelProxy>();
