@@ -224,7 +224,10 @@ public sealed class RockMgr : Singleton<RockMgr>
         OnRockComplete(s);
     }
 
-    /// <summary>The new rock is shown; the finished one is made whole for the station's next round.</summary>
+    /// <summary>
+    /// The new rock is shown, in the gold look if the bonus is on (as after a station change); the finished one is
+    /// made whole for the station's next round.
+    /// </summary>
     public void OnClickContinueWork(object[] objs)
     {
         if (!WorkerMgr.TryStation(objs, 0, nameof(SendType.ClickContinueWork), out var s))
@@ -233,6 +236,7 @@ public sealed class RockMgr : Singleton<RockMgr>
         }
 
         RefreshRock();
+        RefreshGold(isGoldUp);
         var level = GetRockLevel(s);
         GetRockById(level == 1 ? ROCK_NUMBER : level - 1, s)?.ResetRock();
     }
