@@ -181,7 +181,7 @@ public sealed class WorkState : WorkerBaseState
 
     private void ChangeToBack() => Owner.ChangeState<BackState>();
 
-    private void RecycleEffect()
+    internal void RecycleEffect()
     {
         if (workEffect is null)
         {

@@ -123,6 +123,8 @@ public sealed class Worker
             return;
         }
 
+        // The tool effect hangs under the view: it goes back now rather than travel on to the view's next worker.
+        fsm.GetState<WorkState>().RecycleEffect();
         ResetView();
         WorkerMgr.Instance.RecycleWorkerView(view);
         view = null;
