@@ -173,6 +173,10 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         {
             w = workerPool[0];
             w.ReUse(id, s);
+
+            // A reset leaves the worker wherever it was, perhaps mid-step: it starts from the entry like a new one.
+            w.workerGo.Transform.DoKill();
+            w.workerGo.Transform.Position = BornPos;
             w.workerType = normal ? WorkerType.Normal : WorkerType.Big;
             w.ShowCap(RoleMgr.Instance.GetUnlockRoleInfo(id));
             allWorkerDic[s].Add(w);
