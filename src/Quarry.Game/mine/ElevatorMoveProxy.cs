@@ -97,6 +97,7 @@ public sealed class ElevatorMoveProxy : SingletonMonoBehavior<ElevatorMoveProxy>
         Send.RegisterMsg(SendType.ElevatorStart, OnElevatorStart);
         Send.RegisterMsg(SendType.Celebrate, OnCelebrate);
         Send.RegisterMsg(SendType.ClickContinueWork, OnClickContinueWork);
+        Send.RegisterMsg(SendType.RespawnMap, OnRespawnMap);
         RefreshRock();
         inited = true;
     }
@@ -107,6 +108,7 @@ public sealed class ElevatorMoveProxy : SingletonMonoBehavior<ElevatorMoveProxy>
         Send.UnregisterMsg(SendType.ElevatorStart, OnElevatorStart);
         Send.UnregisterMsg(SendType.Celebrate, OnCelebrate);
         Send.UnregisterMsg(SendType.ClickContinueWork, OnClickContinueWork);
+        Send.UnregisterMsg(SendType.RespawnMap, OnRespawnMap);
     }
 
     public void RefreshRock()
@@ -141,6 +143,9 @@ public sealed class ElevatorMoveProxy : SingletonMonoBehavior<ElevatorMoveProxy>
     }
 
     public void OnClickContinueWork(object[] objs) => truckPush?.SetActive(true);
+
+    /// <summary>A reset during a celebration would otherwise leave the truck hidden until the next one is continued.</summary>
+    public void OnRespawnMap(object[] objs) => truckPush?.SetActive(true);
 
     public void OnCollectTruckClick(object[] objs)
     {

@@ -102,6 +102,7 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
         Send.RegisterMsg(SendType.ClickContinueWork, OnClickContinueWork);
         Send.RegisterMsg(SendType.WorkerMoveOver, OnWorkerMoveOver);
         Send.RegisterMsg(SendType.ChooseMap, OnChooseMap);
+        Send.RegisterMsg(SendType.RespawnMap, OnRespawnMap);
     }
 
     public void ClearMsg()
@@ -111,6 +112,7 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
         Send.UnregisterMsg(SendType.ClickContinueWork, OnClickContinueWork);
         Send.UnregisterMsg(SendType.WorkerMoveOver, OnWorkerMoveOver);
         Send.UnregisterMsg(SendType.ChooseMap, OnChooseMap);
+        Send.UnregisterMsg(SendType.RespawnMap, OnRespawnMap);
     }
 
     public void Clear() => ClearMsg();
@@ -223,6 +225,21 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
         if (HasPos(r, l + 1))
         {
             SetAreaPos(r, l + 1);
+        }
+    }
+
+    /// <summary>
+    /// A station reset may come while a celebration waits for "next", with the platform, its shelves and the ground
+    /// hidden; the reset crew starts on the first rock, so they are shown again (the station change that follows
+    /// places the platform).
+    /// </summary>
+    public void OnRespawnMap(object[] objs)
+    {
+        workArea?.SetActive(true);
+        shelve?.SetActive(true);
+        foreach (var plane in shadowDic.Values)
+        {
+            plane.SetActive(true);
         }
     }
 
