@@ -39,5 +39,22 @@ public sealed class BusRecorder
 
     public void Clear() => posts.Clear();
 
-    internal void Record(SendType id, object[] args) => posts.Add((id, args));
+    /// <summary>
+    /// Posters may reuse their argument arrays and amounts (handlers must not keep them), so a record copies both.
+    /// </summary>
+    public static object[] Snapshot(object[] args)
+    {
+        var copy = (object[])args.Clone();
+        for (var i = 0; i < copy.Length; i++)
+        {
+            if (copy[i] is BigNumber number)
+            {
+                copy[i] = new BigNumber(number);
+            }
+        }
+
+        return copy;
+    }
+
+    internal void Record(SendType id, object[] args) => posts.Add((id, Snapshot(args)));
 }

@@ -27,7 +27,8 @@ public static class MineFixture
     /// <param name="layers">Layers per rock, the base included (the base is never mined).</param>
     /// <param name="rows">Rows per layer.</param>
     /// <param name="columns">Blocks per row.</param>
-    public static void Build(World world, int layers = 3, int rows = 3, int columns = 3)
+    /// <param name="looks">Blocks, statues and their item meshes get mesh renderers, for tests of materials.</param>
+    public static void Build(World world, int layers = 3, int rows = 3, int columns = 3, bool looks = false)
     {
         var workArea = new GameObject("WorkArea");
         _ = new GameObject("ShelveArea", workArea.Transform);
@@ -73,14 +74,16 @@ public static class MineFixture
         }
 
         var resources = world.Resources;
+        var materials = new Material[Levels + 1];
         for (var k = 1; k <= Levels; k++)
         {
-            resources.Register("Materials/rocks/Rock" + N(k), new Material("Rock" + N(k), Color.Gray));
+            materials[k] = new Material("Rock" + N(k), Color.Gray);
+            resources.Register("Materials/rocks/Rock" + N(k), materials[k]);
         }
 
         resources.Register("Materials/Rock_Gold", new Material("Rock_Gold", Color.Yellow));
-        resources.Register("Prefab/RockRoot", RockRoot(layers, rows, columns));
-        resources.Register("Prefab/StatueRoot", StatueRoot());
+        resources.Register("Prefab/RockRoot", RockRoot(layers, rows, columns, looks ? materials : null));
+        resources.Register("Prefab/StatueRoot", StatueRoot(looks));
         resources.Register("Prefab/man", Man("man"));
         resources.Register("Prefab/manAdd", Man("manAdd"));
         resources.Register("Prefab/Truck", Truck());
@@ -98,7 +101,12 @@ public static class MineFixture
         }
     }
 
-    private static GameObject RockRoot(int layers, int rows, int columns)
+    /// <summary>The own material of statue <paramref name="k"/>'s mesh, and of its item meshes, when built with looks.</summary>
+    public static string StatueMaterialName(int k) => "Statue" + N(k);
+
+    public static string ItemMaterialName(int k) => "Item" + N(k);
+
+    private static GameObject RockRoot(int layers, int rows, int columns, Material[]? materials)
     {
         var root = GameObject.CreateDetached("RockRoot");
         for (var s = 1; s <= Stations; s++)
@@ -117,6 +125,10 @@ public static class MineFixture
                         {
                             var block = new GameObject("block" + N(c), row.Transform);
                             block.Transform.LocalPosition = new Vector3(c, WorkY(l + 1), r);
+                            if (materials is not null)
+                            {
+                                MeshRenderer.Attach(block, Mesh.Cube, materials[k]);
+                            }
                         }
                     }
                 }
@@ -126,7 +138,7 @@ public static class MineFixture
         return root;
     }
 
-    private static GameObject StatueRoot()
+    private static GameObject StatueRoot(bool looks)
     {
         var root = GameObject.CreateDetached("StatueRoot");
         for (var k = 1; k <= Levels; k++)
@@ -134,14 +146,19 @@ public static class MineFixture
             var statue = new GameObject("statue_" + N(k), root.Transform);
             var item = new GameObject("item", statue.Transform);
             _ = new GameObject("statueBase", statue.Transform);
-            if (k == 14)
+            string[] meshes = k == 14 ? ["itemMesh1", "itemMesh2"] : ["itemMesh"];
+            foreach (var name in meshes)
             {
-                _ = new GameObject("itemMesh1", item.Transform);
-                _ = new GameObject("itemMesh2", item.Transform);
+                var mesh = new GameObject(name, item.Transform);
+                if (looks)
+                {
+                    MeshRenderer.Attach(mesh, Mesh.Cube, new Material(ItemMaterialName(k), Color.White));
+                }
             }
-            else
+
+            if (looks)
             {
-                _ = new GameObject("itemMesh", item.Transform);
+                MeshRenderer.Attach(statue, Mesh.Cube, new Material(StatueMaterialName(k), Color.White));
             }
         }
 

@@ -22,7 +22,7 @@ public sealed class MineRun : IDisposable
         Send.Instance.Monitor = (id, args) =>
         {
             recorder?.Invoke(id, args);
-            Posts.Add(new Post(Time.GameTime, id, args));
+            Posts.Add(new Post(Time.GameTime, id, BusRecorder.Snapshot(args)));
             if (id == SendType.NormalReturn && args[0] is Worker w)
             {
                 // Seen before the manager moves it: the others still out, and whether the station is held.
@@ -50,7 +50,7 @@ public sealed class MineRun : IDisposable
     private readonly Dictionary<Worker, string?> lastState = [];
 
     /// <summary>Boots with stations <paramref name="open"/> bought and the given worker levels (station → level).</summary>
-    public static MineRun Boot(int[]? open = null, Dictionary<int, int>? workerLevels = null, int layers = 3, int shown = 1, int rows = 3, int columns = 3)
+    public static MineRun Boot(int[]? open = null, Dictionary<int, int>? workerLevels = null, int layers = 3, int shown = 1, int rows = 3, int columns = 3, bool looks = false)
     {
         var game = TestGame.Boot(o => o.BeforeLaunch = world =>
         {
@@ -69,10 +69,13 @@ public sealed class MineRun : IDisposable
                 world.Store.SetInt("Station_Index", shown);
             }
 
-            MineFixture.Build(world, layers, rows, columns);
+            MineFixture.Build(world, layers, rows, columns, looks);
         });
         return new MineRun(game);
     }
+
+    /// <summary>Quits and boots again on the same store: the scene is built anew, the save is kept.</summary>
+    public MineRun Restart() => new(Game.Restart());
 
     public static WorkerMgr Workers => WorkerMgr.Instance;
 
