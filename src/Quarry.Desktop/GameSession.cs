@@ -29,7 +29,7 @@ public sealed class GameSession : IDisposable
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System);
         World.Current = World;
-        ContentRegistry.Start(World);
+        ContentRegistry.StartWithScene(World);
     }
 
     public string DataDir { get; }
