@@ -52,7 +52,7 @@ public static class WindowLayouts
 
         // A heap of blocks in rock colours with one gold block, like the rocks of the mine.
         Color[] rock = [new(0.55f, 0.42f, 0.30f), new(0.48f, 0.37f, 0.27f), new(0.62f, 0.49f, 0.36f)];
-        var heap = UiBuild.Rect("Heap", root, new Vector2(400f, 260f), new Vector2(0f, -80f));
+        var heap = UiBuild.Rect("Heap", root, new Vector2(400f, 260f), new Vector2(0f, -118f));
         const float size = 78f;
         int[] rows = [5, 4, 3];
         for (var r = 0; r < rows.Length; r++)
