@@ -12,6 +12,9 @@ namespace Quarry.Engine.Coroutines;
 /// </summary>
 public sealed class CoroutineScheduler
 {
+    // Sequence names are derived from the iterator's type once, so starting a sequence allocates no text.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> Names = new();
+
     private readonly World world;
     private readonly List<Coroutine> running = [];
     private bool anyDone;
@@ -124,9 +127,11 @@ public sealed class CoroutineScheduler
     }
 
     /// <summary>The name a sequence is known by: the iterator method's name.</summary>
-    internal static string NameOf(IEnumerator routine)
+    internal static string NameOf(IEnumerator routine) => Names.GetOrAdd(routine.GetType(), NameOfType);
+
+    private static string NameOfType(Type type)
     {
-        var typeName = routine.GetType().Name;
+        var typeName = type.Name;
         // Local functions are named "<Outer>g__Local|N_M>d__K".
         var local = typeName.IndexOf(">g__", StringComparison.Ordinal);
         if (local > 0)
