@@ -1,4 +1,5 @@
 using Quarry.Content.Effects;
+using Quarry.Content.Layouts;
 using Quarry.Content.Scene;
 using Quarry.Content.Sounds;
 using Quarry.Content.Sprites;
@@ -26,6 +27,7 @@ public static partial class ContentRegistry
         WindowLayouts.Register(resources);
         EconomySprites.Register(resources);
         EconomyLayouts.Register(resources);
+        MainScreenLayouts.Register(resources);
         WindowLayouts.RegisterPlaceholders(resources);
 
         var previous = World.Current;

@@ -33,11 +33,15 @@ public static class UiAtlas
     /// <summary>The sprite names, in drawing order.</summary>
     public static IReadOnlyList<string> SpriteNames => [.. Definitions().Select(d => d.Name)];
 
+    // Drawing the atlas takes seconds and its pixels never change, so every world of the process shares one drawing;
+    // each renderer uploads its own copy of the texture.
+    private static readonly Lazy<SpriteAtlas> Shared = new(Build);
+
     /// <summary>Registers the atlas ("Atlas/UI") and every sprite ("Atlas/UI/&lt;name&gt;"), built on first load.</summary>
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        var atlas = new Lazy<SpriteAtlas>(Build);
+        var atlas = Shared;
         resources.RegisterFactory("Atlas/" + Name, () => atlas.Value);
         foreach (var name in SpriteNames)
         {

@@ -6,4 +6,7 @@ namespace Quarry.Game.Economy;
 public sealed class RefitMgr : Singleton<RefitMgr>
 {
     public void Init() => Seam.Mark("RefitMgr.Init");
+
+    /// <summary>Whether a refit of the station can be bought now; none can yet.</summary>
+    public bool HasSomeUpgrade(int worldID) => false;
 }

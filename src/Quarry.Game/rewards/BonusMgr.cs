@@ -25,4 +25,11 @@ public sealed class BonusMgr : Singleton<BonusMgr>
 
     /// <summary>Whether the effect of <paramref name="type"/> is running; none is yet.</summary>
     public bool IsGlobalUp(ADType type) => false;
+
+    /// <summary>The flying reward's amount: 0.2 of a minute's income of every open station, at least 200.</summary>
+    public BigNumber GetFlyNum()
+    {
+        var num = Economy.MapMgr.Instance.GetTotatlMinEarn().Times(0.2f).BalanceUnits();
+        return num >= new BigNumber(200) ? num : new BigNumber(200);
+    }
 }

@@ -187,6 +187,9 @@ public sealed class EconomyWindowTests
     {
         using var game = TestGame.Boot(o => o.BeforeLaunch = w => w.Store.SetInt("UnlockStationId2", 1));
         GuideMgr.Instance.Completed = false;
+
+        // The main window hosts a panel of its own; closed, it leaves the guide fingers to this one.
+        WindowMgr.Instance.CloseWindow<MainWindow>();
         var host = new GameObject("PanelHost");
         var panelRt = EconomyLayouts.BuildBottomPanel(game.World.Resources, host.Transform);
         var panel = panelRt.GameObject.AddComponent<BottomPanelProxy>();

@@ -1,0 +1,31 @@
+using Quarry.Engine.Assets;
+
+namespace Quarry.Content.Layouts;
+
+/// <summary>Registers the main screen's layouts ("ui/Win_&lt;class name&gt;"), its tip template and its sprite aliases.</summary>
+public static class MainScreenLayouts
+{
+    public const string Prefix = "ui/Win_";
+
+    /// <summary>The window classes with a layout here.</summary>
+    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow"];
+
+    /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
+    public static readonly string[] Pending = ["SpinWindow", "RoleWindow", "SettingWindow", "RefitWindow", "FlyConfirmWindow"];
+
+    public static void Register(ResourceRegistry registry)
+    {
+        SpriteAliases.Register(registry);
+        registry.RegisterFactory(Prefix + "MainWindow", () => MainWindowLayout.Build(registry));
+        registry.RegisterFactory(Prefix + "CollectWindow", CollectWindowLayouts.BuildCollect);
+        registry.RegisterFactory(Prefix + "CollectDiamondWindow", CollectWindowLayouts.BuildCollectDiamond);
+        registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
+        foreach (var name in Pending)
+        {
+            if (!registry.Contains(Prefix + name))
+            {
+                registry.RegisterFactory(Prefix + name, () => LayoutKit.Root(name).GameObject);
+            }
+        }
+    }
+}

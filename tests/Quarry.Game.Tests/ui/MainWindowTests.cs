@@ -1,0 +1,211 @@
+using System.Numerics;
+using Quarry.Engine.Core;
+using Quarry.Engine.Rendering;
+using Quarry.Engine.UI;
+using Quarry.Game.Economy;
+using Quarry.Game.Framework;
+using Quarry.Game.UI;
+
+namespace Quarry.Game.Tests.UI;
+
+public sealed class MainWindowTests
+{
+    private static MainWindow Main => MainWindow.Instance;
+
+    private static void SetWorkerLevel(int level) => BottomDataMgr.Instance.GetDatas(1).workerData!.DataLevel = level;
+
+    private static bool Shown(Component? c) => c is not null && c.GameObject.ActiveSelf;
+
+    // A world camera at the origin looking down +z, as the scene has one.
+    private static void AddCamera(World world)
+    {
+        var go = new GameObject("Camera");
+        go.AddComponent<Camera>();
+    }
+
+    public static TheoryData<string, string[]> BoundPaths => new()
+    {
+        {
+            "MainWindow",
+            [
+                "imgCtrl", "ClickRoot", "psExp", "PS_Gold", "PS_Speed", "sfx_Cloud", "bgCoinCollect", "btnNext",
+                "btnGoldChest", "btnGoldChest/Button", "btnGoldChest/Button/txtCost", "Root", "Root/BottomPanel",
+                "Root/BottomPanel/content", "Root/BottomPanel/content/btnData", "Root/BottomPanel/content/btnData/Button",
+                "Root/BottomPanel/content/btnData/Button/txtCost", "Root/BottomPanel/content/btnData/imgIcon",
+                "Root/BottomPanel/content/btnData/txtDes", "Root/BottomPanel/content/btnData/txtValue",
+                "Root/TopPanel", "Root/RightPanel/btnMap/imgArrow", "Root/RightPanel/btnDecorate/imgArrow",
+                "Root/RightPanel/btnWait/imgArrow", "Root/TopPanel/Head/btnSetting", "Root/TopPanel/Head/btnLvUp",
+                "Root/TopPanel/btnRole/txtTime", "Root/TopPanel/btnRole/imgArrow", "Root/TopPanel/btnSpin",
+                "Root/TopPanel/Head/imgCoin/txtCoin", "Root/TopPanel/Head/imgDiamond/txtCoin",
+                "Root/TopPanel/Head/bgFill/txtLevel", "Root/TopPanel/Head/bgFill/imgFill", "Root/TopPanel/Bonus",
+                "Root/TopPanel/Boost", "Root/TopPanel/FlyBonus",
+            ]
+        },
+        { "CollectWindow", ["Root/txtTitle", "Root/imgCoin/txtCoin", "Root/btnCollect", "Root/btnClose", "Root/btnCollect/animLight"] },
+        { "CollectDiamondWindow", ["Root/btnCollect", "Root/imgCoin/txtCoin"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoundPaths))]
+    public void Every_bound_path_is_in_the_layout(string window, string[] paths)
+    {
+        using var game = TestGame.Boot();
+        var go = window switch
+        {
+            "MainWindow" => Main.GameObject,
+            "CollectWindow" => CollectWindow.Instance.GameObject,
+            _ => CollectDiamondWindow.Instance.GameObject,
+        };
+
+        var missing = paths.Where(p => go.Transform.Find(p) is null).ToList();
+        Assert.True(missing.Count == 0, "missing: " + string.Join(", ", missing));
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void The_controls_are_bound_and_the_transient_buttons_start_hidden()
+    {
+        using var game = TestGame.Boot();
+        var w = Main;
+
+        Assert.All(
+            new object?[] { w.imgCtrl, w.topPanelProxy, w.btnMap, w.btnRefit, w.btnWait, w.imgMapArrow, w.clickRootRT, w.psExp, w.psGold, w.psSpeed, w.animCloud, w.btnCoinCollect, w.btnNext, w.btnGoldChest, w.txtGoldChest, w.rtGoldChest, w.root },
+            Assert.NotNull);
+        Assert.False(Shown(w.btnNext));
+        Assert.False(Shown(w.btnCoinCollect));
+        Assert.False(Shown(w.rtGoldChest));
+        Assert.False(w.animCloud!.ActiveSelf);
+    }
+
+    // Worker level of station 1 → map, refit and waiting-area buttons, and the guide of the newest one.
+    [Theory]
+    [InlineData(3, false, false, false, null)]
+    [InlineData(4, false, false, true, GuideId.WorkerUpgrade)]
+    [InlineData(7, false, true, true, GuideId.UpgradeRefit)]
+    [InlineData(8, true, true, true, GuideId.ClickMapBtn)]
+    public void Side_buttons_open_with_station_1s_worker_level(int level, bool map, bool refit, bool wait, GuideId? finger)
+    {
+        using var game = TestGame.Boot();
+        GuideMgr.Instance.Completed = false;
+
+        SetWorkerLevel(level);
+        Send.SendMsg(SendType.BottomDataChange, 1, DataType.Worker);
+
+        var w = Main;
+        Assert.Equal((map, refit, wait), (Shown(w.btnMap), Shown(w.btnRefit), Shown(w.btnWait)));
+        var fingers = GuideWindow.Instance.fingers;
+        if (finger is { } id)
+        {
+            Assert.True(fingers.TryGetValue(id, out var target));
+            Assert.Same(id switch { GuideId.WorkerUpgrade => w.btnWait, GuideId.UpgradeRefit => w.btnRefit, _ => w.btnMap }, target);
+        }
+        else
+        {
+            Assert.Empty(fingers);
+        }
+    }
+
+    [Fact]
+    public void Side_buttons_follow_station_1_while_another_station_is_shown()
+    {
+        using var game = TestGame.Boot();
+        SetWorkerLevel(5);
+        MapMgr.Instance.m_worldID = 2;
+        BottomDataMgr.Instance.GetDatas(2).workerData!.DataLevel = 0;
+
+        Main.RefreshBtn();
+
+        Assert.True(Shown(Main.btnWait));
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_coin_collect_button_shows_from_three_loads_on_the_truck(int count, bool shown)
+    {
+        using var game = TestGame.Boot();
+
+        Send.SendMsg(SendType.TruckRockCountChange, count);
+
+        Assert.Equal(shown, Shown(Main.btnCoinCollect));
+    }
+
+    [Fact]
+    public void A_celebration_hides_the_panels_and_next_continues_with_the_station_and_position_received()
+    {
+        using var game = TestGame.Boot();
+        var w = Main;
+        Send.SendMsg(SendType.TruckRockCountChange, 5);
+        var pos = new Vector3(1f, 2f, 3f);
+
+        Send.SendMsg(SendType.Celebrate, 2, pos);
+        Assert.False(w.root!.ActiveSelf);
+        Assert.False(Shown(w.btnCoinCollect));
+        Assert.True(w.psExp!.IsPlaying);
+
+        Send.SendMsg(SendType.WorkerMoveOver);
+        Assert.True(Shown(w.btnNext));
+        game.Posted.Clear();
+
+        w.btnNext!.OnClick.Invoke();
+
+        Assert.Equal(new object[] { 2, pos }, game.Posted.Last(SendType.ClickContinueWork));
+        Assert.True(w.root.ActiveSelf);
+        Assert.False(Shown(w.btnNext));
+        Assert.False(w.psExp.IsEmitting);
+        Assert.True(w.animCloud!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tap_surface_posts_pointer_down_and_up_and_the_coin_button_empties_the_truck()
+    {
+        using var game = TestGame.Boot();
+        game.Posted.Clear();
+        var data = new PointerEventData();
+
+        Main.imgCtrl!.OnPointerDown(data);
+        Main.imgCtrl.OnPointerUp(data);
+        Main.btnCoinCollect!.OnClick.Invoke();
+
+        Assert.Same(data, game.Posted.Last(SendType.CtrlDown)![0]);
+        Assert.Same(data, game.Posted.Last(SendType.CtrlUp)![0]);
+        Assert.Equal(1, game.Posted.CountOf(SendType.CollectCoinClick));
+    }
+
+    [Fact]
+    public void A_refit_tip_scales_in_flies_scales_out_and_goes_back_to_the_pool()
+    {
+        using var game = TestGame.Boot(o => o.BeforeLaunch = AddCamera);
+
+        Send.SendMsg(SendType.CreateRefitTip, new Vector3(0f, 0f, 10f), "star", 1.0f);
+
+        var tip = Main.Transform.Find("imgRefit(Clone)")!.GameObject;
+        game.RunSeconds(0.1);
+        Assert.InRange(tip.Transform.LocalScale.X, 0.2f, 0.8f);
+        game.RunSeconds(0.6);
+        Assert.Equal(1f, tip.Transform.LocalScale.X, 3);
+        game.RunSeconds(0.35);
+        Assert.True(tip.ActiveSelf);
+        game.RunSeconds(0.2);
+        Assert.False(tip.ActiveSelf);
+        Assert.Contains(tip, ObjectPool.Instance.poolDic[tip.Name]);
+    }
+
+    [Fact]
+    public void The_chest_button_is_placed_in_canvas_units_over_the_chest()
+    {
+        using var game = TestGame.Boot(o => o.BeforeLaunch = AddCamera);
+
+        // Straight ahead of the camera is the middle of the screen, whatever the window's size in pixels.
+        Send.SendMsg(SendType.ShowChest, new Vector3(0f, 0f, 10f));
+
+        var chest = Main.rtGoldChest!;
+        Assert.True(chest.GameObject.ActiveSelf);
+        Assert.Equal(0f, chest.LocalPosition.X, 3);
+        Assert.Equal(667f - 597f, chest.LocalPosition.Y, 3);
+        Assert.Equal(10f, chest.LocalPosition.Z, 3);
+
+        Send.SendMsg(SendType.CollectGoldChest, new BigNumber(1));
+        Assert.False(chest.GameObject.ActiveSelf);
+    }
+}
