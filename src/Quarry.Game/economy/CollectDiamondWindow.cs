@@ -13,6 +13,13 @@ public sealed class CollectDiamondWindow : BaseWindowWrapper<CollectDiamondWindo
     public int mapId;
     public Vector3 pos;
 
+    /// <summary>A pop-up over the main screen that fades in and out.</summary>
+    public override void SetWindowInfo(WindowInfo info)
+    {
+        info.windowType = WindowType.Modal;
+        info.animType = OpenAnimType.Alpha;
+    }
+
     public override void InitCtrl()
     {
         btnContinue = Util.GetChildControl<Button>(GameObject, "Root/btnCollect");

@@ -30,6 +30,13 @@ public sealed class CollectWindow : BaseWindowWrapper<CollectWindow>
     /// <summary>The amount the window shows; the paying side works out what it pays itself.</summary>
     public BigNumber ShownAmount { get; private set; } = new();
 
+    /// <summary>A pop-up over the main screen that fades in and out.</summary>
+    public override void SetWindowInfo(WindowInfo info)
+    {
+        info.windowType = WindowType.Modal;
+        info.animType = OpenAnimType.Alpha;
+    }
+
     public override void InitCtrl()
     {
         txtTitle = Util.GetChildControl<Text>(GameObject, "Root/txtTitle");
