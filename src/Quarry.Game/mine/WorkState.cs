@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Quarry.Engine.Coroutines;
 using Quarry.Engine.Core;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Tweening;
@@ -24,7 +22,13 @@ public sealed class WorkState : WorkerBaseState
     public GameObject? workEffect;
     public Vector3 posOri;
     public float speed;
-    public Coroutine? shakeCoroutine;
+
+    // The shake of the block: stepped by this state's frame step while the worker mines, rather than by a sequence
+    // started for every block.
+    public bool isShaking;
+    private float shakeTime;
+    private float shakePause;
+    private float shakeTimer;
 
     private ParticleSystem? workParticle;
     private Action setWorkCall = null!;
@@ -51,6 +55,7 @@ public sealed class WorkState : WorkerBaseState
         }
 
         isStart = true;
+        isShaking = false;
         var power = WaitingMgr.Instance.GetWaitData(w.mapId).powerInfo?.GetAttribute() ?? 1f;
         speed = power > 0f ? 0.65f / power : 0.65f;
         StartWork(w);
@@ -58,6 +63,11 @@ public sealed class WorkState : WorkerBaseState
 
     protected internal override void OnUpdate(Ifsm<Worker> fsm)
     {
+        if (isShaking)
+        {
+            ShakeRock(Owner);
+        }
+
         if (workParticle is not null)
         {
             workParticle.SimulationSpeed = Owner.Speed;
@@ -107,11 +117,11 @@ public sealed class WorkState : WorkerBaseState
         {
             case AnimState.Chop:
                 TakeEffect(w, "fx_axe");
-                shakeCoroutine = CoDelegator.Coroutine(ShakeRock(w, 0.733f, 0.6f), CoDelegator.MineGroup);
+                StartShake(0.733f, 0.6f);
                 break;
             case AnimState.Hammer:
                 TakeEffect(w, "fx_hammer");
-                shakeCoroutine = CoDelegator.Coroutine(ShakeRock(w, 1.5f, 0.5f), CoDelegator.MineGroup);
+                StartShake(1.5f, 0.5f);
                 break;
             case AnimState.Drill:
                 TakeEffect(w, "fx_drill");
@@ -132,20 +142,28 @@ public sealed class WorkState : WorkerBaseState
         workParticle = workEffect?.GetComponent<ParticleSystem>();
     }
 
-    /// <summary>A shake of the block after every pause, timed at the worker's current speed.</summary>
-    private IEnumerator ShakeRock(Worker w, float shakeTime, float pause)
+    private void StartShake(float time, float pause)
     {
-        var timer = pause;
-        while (isStart)
-        {
-            timer -= Time.DeltaTime * w.Speed;
-            if (timer < 0f)
-            {
-                w.targetRock?.Transform.DoShakePosition(shakeTime / w.Speed, STRENGTH, VIBRATO, RANDOMNESS, true, true);
-                timer = pause + shakeTime;
-            }
+        shakeTime = time;
+        shakePause = pause;
+        shakeTimer = pause;
+        isShaking = true;
+    }
 
-            yield return null;
+    /// <summary>A shake of the block after every pause, timed at the worker's current speed, until the block is mined.</summary>
+    private void ShakeRock(Worker w)
+    {
+        if (!isStart)
+        {
+            isShaking = false;
+            return;
+        }
+
+        shakeTimer -= Time.DeltaTime * w.Speed;
+        if (shakeTimer < 0f)
+        {
+            w.targetRock?.Transform.DoShakePosition(shakeTime / w.Speed, STRENGTH, VIBRATO, RANDOMNESS, true, true);
+            shakeTimer = shakePause + shakeTime;
         }
     }
 
@@ -159,11 +177,7 @@ public sealed class WorkState : WorkerBaseState
 
         RockMgr.Instance.GetRockById(w.rockLevel, w.mapId)?.RemoveRock(w.layer, w.targrtId);
         isStart = false;
-        if (shakeCoroutine is not null)
-        {
-            CoDelegator.StopCoroutineEx(shakeCoroutine);
-            shakeCoroutine = null;
-        }
+        isShaking = false;
 
         MineDelay.Call(workOverCall, 0.5f);
     }

@@ -47,6 +47,12 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     public Coroutine? goCelebrate;
 
     private static readonly object[] NoArgs = [];
+
+    // The scheduler only reads the wait's length when it is yielded, so one wait serves every step.
+    private readonly WaitForSeconds releaseStep = new(0.5f);
+
+    // Handlers read it during the post and keep nothing.
+    private readonly object[] arriveArgs = new object[2];
     private bool inited;
 
     public void Init()
@@ -434,7 +440,9 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
 
         if (isWait[s - 1])
         {
-            Send.SendMsg(SendType.AllWorkerArrive, s, RockMgr.Instance.GetRockLayerByMapId(s));
+            arriveArgs[0] = BoxedInt.Of(s);
+            arriveArgs[1] = BoxedInt.Of(RockMgr.Instance.GetRockLayerByMapId(s));
+            Send.SendMsg(SendType.AllWorkerArrive, arriveArgs);
         }
 
         isWorking[s - 1] = true;
@@ -530,7 +538,7 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
                 waiting.Remove(w);
             }
 
-            yield return new WaitForSeconds(0.5f);
+            yield return releaseStep;
         }
     }
 
@@ -552,7 +560,7 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
             var w = list[i];
             w.targetRock = GameObject.Find("manCheer/" + (i + 1).ToString(CultureInfo.InvariantCulture));
             w.ChangeState<CelebrateState>();
-            yield return new WaitForSeconds(0.5f);
+            yield return releaseStep;
         }
 
         goCelebrate = null;
