@@ -20,18 +20,29 @@ public sealed class EarnInfo
     public readonly int mapID;
     public Worker? workerInfo;
 
-    public EarnInfo(int mapID) => this.mapID = mapID;
+    // The pay of the delivery being made and its AddExp arguments: the balance adds the amount, the level copies it
+    // and the text formats it at once, so no one keeps them past the delivery.
+    private readonly BigNumber pay = new(0.0);
+    private readonly object[] expArgs;
+
+    public EarnInfo(int mapID)
+    {
+        this.mapID = mapID;
+        expArgs = [pay, BoxedInt.Of(mapID)];
+    }
 
     public int MapID => mapID;
 
-    public BigNumber GetEarn()
+    public BigNumber GetEarn() => Earn(new BigNumber(0.0));
+
+    private BigNumber Earn(BigNumber into)
     {
         var price = PriceAttribute();
         var bonus = BonusMgr.Instance;
 
         // The three factors multiply in single precision, the station step in double: the pay keeps that rounding.
         var factor = price * bonus.GetGlobalValue(ADType.DoubleGold) * bonus.GetGlobalValue(ADType.Boost);
-        return new BigNumber(BASE_EARN)
+        return into.SetNumber(BASE_EARN)
             .Times(ToolMgr.Pow(STATION_COST_MUL, mapID - 1))
             .Times(factor)
             .Times(MapMgr.Instance.GainFactor);
@@ -44,9 +55,9 @@ public sealed class EarnInfo
     {
         workerInfo = worker;
         var p = worker.workerGo.Transform.Position + EarnOffset;
-        var gold = GetEarn().Times(worker.GetNewSkinMul());
+        var gold = Earn(pay).Times(worker.GetNewSkinMul());
         CurrencyMgr.Instance.AddGold(gold, GoldType.Gold);
-        Send.SendMsg(SendType.AddExp, gold, mapID);
+        Send.SendMsg(SendType.AddExp, expArgs);
         if (mapID != MapMgr.Instance.WorldID)
         {
             return;

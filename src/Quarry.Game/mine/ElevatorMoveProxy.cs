@@ -47,6 +47,9 @@ public sealed class ElevatorMoveProxy : SingletonMonoBehavior<ElevatorMoveProxy>
     // The restart after a stay is a countdown of this behaviour rather than a delayed call on the shared host: a
     // station reset stops every delayed call, and the elevator must keep cycling after one.
     private float restartTimer = -1f;
+
+    // Handlers read the count during the post and keep nothing.
+    private readonly object[] countArgs = new object[1];
     private bool inited;
 
     public int TruckRockCount
@@ -55,7 +58,8 @@ public sealed class ElevatorMoveProxy : SingletonMonoBehavior<ElevatorMoveProxy>
         set
         {
             m_truckRockCount = Math.Min(value, MAX_TRUCK_ROCK_COUNT);
-            Send.SendMsg(SendType.TruckRockCountChange, m_truckRockCount);
+            countArgs[0] = BoxedInt.Of(m_truckRockCount);
+            Send.SendMsg(SendType.TruckRockCountChange, countArgs);
             LocalSave.SetInt(TRUCK_ROCK_COUNT, m_truckRockCount);
         }
     }

@@ -33,6 +33,12 @@ public sealed class Rock
     private readonly string completeLayerKey;
     private readonly string completeCountKey;
 
+    // Handlers read a post's arguments during the post and keep none, so each rock reuses its argument arrays.
+    private readonly object[] stationArgs;
+    private readonly object[] workerBackArgs;
+    private readonly object[] removeArgs;
+    private readonly object[] changeLayerArgs;
+
     public Rock(GameObject item, int mapId, int id)
     {
         this.item = item;
@@ -43,6 +49,10 @@ public sealed class Rock
         countKey = COUNT_KEY + suffix;
         completeLayerKey = COMPLETE_LAYER_KEY + suffix;
         completeCountKey = COMPLETE_COUNT_KEY + suffix;
+        stationArgs = [BoxedInt.Of(mapId)];
+        workerBackArgs = [BoxedInt.Of(mapId), BoxedInt.Of(id), null!];
+        removeArgs = [BoxedInt.Of(id), BoxedInt.Of(mapId), null!, null!];
+        changeLayerArgs = [BoxedInt.Of(mapId), null!, BoxedInt.Of(id)];
 
         // After a restart every block handed out counts as removed: its carrier is not restored.
         m_layer = LocalSave.GetInt(layerKey);
@@ -218,11 +228,12 @@ public sealed class Rock
             if (m_layer >= rockList.Count - 1)
             {
                 Layer = 0;
-                Send.SendMsg(SendType.RockComplete, mapId);
+                Send.SendMsg(SendType.RockComplete, stationArgs);
             }
             else
             {
-                Send.SendMsg(SendType.WorkerBack, mapId, id, m_layer);
+                workerBackArgs[2] = BoxedInt.Of(m_layer);
+                Send.SendMsg(SendType.WorkerBack, workerBackArgs);
             }
         }
 
@@ -247,7 +258,9 @@ public sealed class Rock
 
         CompleteLayer = layer;
         CompleteCount = index;
-        Send.SendMsg(SendType.RemoveRock, id, mapId, layer, index);
+        removeArgs[2] = BoxedInt.Of(layer);
+        removeArgs[3] = BoxedInt.Of(index);
+        Send.SendMsg(SendType.RemoveRock, removeArgs);
     }
 
     public GameObject? GetRock(int layer, int index)
@@ -274,7 +287,8 @@ public sealed class Rock
             }
         }
 
-        Send.SendMsg(SendType.ChangeLayer, mapId, m_completeLayer, id);
+        changeLayerArgs[1] = BoxedInt.Of(m_completeLayer);
+        Send.SendMsg(SendType.ChangeLayer, changeLayerArgs);
     }
 
     public void ResetRock()
