@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Rendering;
@@ -18,6 +17,15 @@ public sealed class EarnProxy : Behaviour
 
     private Action recycleCall = null!;
 
+    // The same amount comes again and again: its text is kept rather than built anew.
+    private double textNumber = double.NaN;
+    private int textUnits;
+    private string text = string.Empty;
+
+    // The fade is timed here rather than by a sequence of its own per text.
+    private bool fading;
+    private double fadeStart;
+
     protected override void Awake()
     {
         txtEarn = GameObject.GetComponentInChildren<WorldText>(true);
@@ -31,37 +39,39 @@ public sealed class EarnProxy : Behaviour
         if (txtEarn is not null)
         {
             txtEarn.Color = ToolMgr.HexToColor("FFFFFF");
-            txtEarn.Text = "+" + amount.To3LengthString();
+            if (amount.Number != textNumber || amount.Units != textUnits)
+            {
+                textNumber = amount.Number;
+                textUnits = amount.Units;
+                text = "+" + amount.To3LengthString();
+            }
+
+            txtEarn.Text = text;
         }
 
         Transform.Position = position;
         Transform.DoMoveY(position.Y + END_HEIGH, MOVE_TIME).OnComplete(recycleCall);
-        StartCoroutine(Fade());
+        fading = true;
+        fadeStart = Time.GameTimeAsDouble + FADE_DELAY;
     }
 
-    private IEnumerator Fade()
+    protected override void Update()
     {
-        yield return new Engine.Coroutines.WaitForSeconds(FADE_DELAY);
-        var text = txtEarn;
-        if (text is null)
+        if (!fading || txtEarn is null)
         {
-            yield break;
+            return;
         }
 
-        var start = Time.GameTime;
-        var duration = MOVE_TIME - FADE_DELAY;
-        while (true)
+        var elapsed = Time.GameTimeAsDouble - fadeStart;
+        if (elapsed < 0)
         {
-            var k = Math.Clamp((Time.GameTime - start) / duration, 0f, 1f);
-            var c = text.Color;
-            text.Color = new Color(c.R, c.G, c.B, 1f - k);
-            if (k >= 1f)
-            {
-                yield break;
-            }
-
-            yield return null;
+            return;
         }
+
+        var k = Math.Clamp((float)(elapsed / (MOVE_TIME - FADE_DELAY)), 0f, 1f);
+        var c = txtEarn.Color;
+        txtEarn.Color = new Color(c.R, c.G, c.B, 1f - k);
+        fading = k < 1f;
     }
 
     private void Recycle() => ObjectPool.Instance.Recycle(GameObject);

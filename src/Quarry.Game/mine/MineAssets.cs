@@ -9,7 +9,8 @@ namespace Quarry.Game.Mine;
 /// </summary>
 internal static class MineAssets
 {
-    public static bool HasScene => World.Current?.Find("WorkArea") is not null;
+    // The platform is found at start-up; looking it up by name on every use would walk the scene.
+    public static bool HasScene => WorkAreaMgr.HasInstance && WorkAreaMgr.Instance.workArea is { IsDestroyed: false };
 
     public static GameObject? Get(string name, Transform? parent = null)
     {

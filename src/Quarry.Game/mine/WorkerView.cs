@@ -22,6 +22,7 @@ public sealed class WorkerView : Behaviour
     private const string HEAD = B + "Bip001 Neck/Bip001 Head/";
     private const string HAND = B + "Bip001 R Clavicle/Bip001 R UpperArm/Bip001 R Forearm/Bip001 R Hand/";
     private const float PICK_UP_TIME = 0.5f;
+    private static readonly string[] BlockNames = ["rockBlock_1", "rockBlock_2", "rockBlock_3", "rockBlock_4", "rockBlock_5"];
 
     public Animator? anim;
     public GameObject? drill;
@@ -39,6 +40,11 @@ public sealed class WorkerView : Behaviour
     public int random;
 
     private bool bound;
+
+    // The pick-up in flight: the block on its way to the head and when it lands (below 0: none). Timed here rather
+    // than by delayed calls, so a pick-up costs no closures or sequences and a view given back cancels its own.
+    private GameObject? flyingBlock;
+    private double pickUpLands = -1;
 
     protected override void Awake() => Bind();
 
@@ -190,12 +196,18 @@ public sealed class WorkerView : Behaviour
     /// <summary>The block flies from the rock onto the head in 0.5 s; from then on the worker carries it.</summary>
     public void CreateCube(Vector3 position, int rockLevel)
     {
+        if (pickUpLands >= 0)
+        {
+            LandPickUp();
+        }
+
         random = GameRandom.Current.Range(0, CUBE_NUM);
-        var flying = MineAssets.Get("rockBlock_" + (random + 1).ToString(CultureInfo.InvariantCulture), Transform);
+        pickUpLands = Time.GameTimeAsDouble + PICK_UP_TIME;
+        var flying = MineAssets.Get(BlockNames[random], Transform);
+        flyingBlock = flying;
         var head = random < cubeList.Count ? cubeList[random] : null;
         if (flying is null)
         {
-            ToolMgr.Instance.DelayCallBack(() => SetCube(true), PICK_UP_TIME);
             return;
         }
 
@@ -213,9 +225,6 @@ public sealed class WorkerView : Behaviour
             t.DoMove(head.Transform.Position, PICK_UP_TIME).SetEase(Ease.Linear);
             t.DoScale(head.Transform.LocalScale, PICK_UP_TIME).SetEase(Ease.Linear);
         }
-
-        ToolMgr.Instance.DelayCallBack(() => ObjectPool.Instance.Recycle(flying), PICK_UP_TIME);
-        ToolMgr.Instance.DelayCallBack(() => SetCube(true), PICK_UP_TIME);
     }
 
     public void ShowCap(int index)
@@ -237,6 +246,13 @@ public sealed class WorkerView : Behaviour
         }
 
         hat?.SetActive(true);
+        if (pickUpLands >= 0)
+        {
+            // The view leaves its worker: the block in flight goes back to the pool and never lands.
+            pickUpLands = -1;
+            RecycleFlyingBlock();
+        }
+
         SetCube(false);
         HideTools();
         anim?.Rebind();
@@ -244,6 +260,11 @@ public sealed class WorkerView : Behaviour
 
     protected override void Update()
     {
+        if (pickUpLands >= 0 && Time.GameTimeAsDouble >= pickUpLands)
+        {
+            LandPickUp();
+        }
+
         var up = BonusMgr.Instance.IsGlobalUp(ADType.Speed);
         if (up && !isBonusSpeed)
         {
@@ -255,6 +276,22 @@ public sealed class WorkerView : Behaviour
         {
             bonusSpeedTrail?.SetActive(false);
             isBonusSpeed = false;
+        }
+    }
+
+    private void LandPickUp()
+    {
+        pickUpLands = -1;
+        RecycleFlyingBlock();
+        SetCube(true);
+    }
+
+    private void RecycleFlyingBlock()
+    {
+        if (flyingBlock is not null)
+        {
+            ObjectPool.Instance.Recycle(flyingBlock);
+            flyingBlock = null;
         }
     }
 
