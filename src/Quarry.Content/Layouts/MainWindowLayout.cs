@@ -119,7 +119,7 @@ public static class MainWindowLayout
 
     private static void CoinCollect(Transform window)
     {
-        var rt = Rect("bgCoinCollect", window, new Vector2(170f, 76f), new Vector2(230f, -110f));
+        var rt = Rect("bgCoinCollect", window, new Vector2(170f, 76f), new Vector2(-140f, 250f));
         Button(rt, "btnYellow");
         Icon(rt, "icon", "coin", new Vector2(50f, 50f), new Vector2(-52f, 2f));
         Text(Rect("txt", rt, new Vector2(110f, 60f), new Vector2(22f, 2f)), "Collect", 26, Cream);
