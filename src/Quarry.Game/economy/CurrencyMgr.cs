@@ -15,6 +15,9 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     private BigNumber m_currentGold = new();
     private BigNumber m_diamond = new();
 
+    // Compared with on every delivery's payment.
+    private readonly BigNumber zero = new(0.0);
+
     /// <summary>The live gold balance; copy it before changing it.</summary>
     public BigNumber CurrentGold => m_currentGold;
 
@@ -37,7 +40,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     /// <summary>Adds a positive amount to the balance of <paramref name="type"/>; zero or less is ignored.</summary>
     public void AddGold(BigNumber addGold, GoldType type = GoldType.Gold)
     {
-        if (!(addGold > new BigNumber(0)))
+        if (!(addGold > zero))
         {
             return;
         }

@@ -27,6 +27,11 @@ public sealed class GradeMgr : Singleton<GradeMgr>
 
     public int m_curGrade = 1;
     public BigNumber m_curExp = new();
+
+    // Scratch numbers of every delivery's experience (nameless, so never stored): a delivery allocates none.
+    private readonly BigNumber gainScratch = new(0.0);
+    private readonly BigNumber progressCur = new(0.0);
+    private readonly BigNumber progressMax = new(0.0);
     public BigNumber m_maxExp = new(DefaultMaxExp);
     public int mul = 1;
     public bool isLogGrade;
@@ -88,7 +93,8 @@ public sealed class GradeMgr : Singleton<GradeMgr>
         Send.UnregisterMsg(SendType.RespawnMap, RespawnMap);
     }
 
-    public float GradeProgress() => (float)(new BigNumber(m_curExp).TurnToDoble() / new BigNumber(m_maxExp).TurnToDoble());
+    public float GradeProgress() =>
+        (float)(progressCur.SetNumber(m_curExp).TurnToDoble() / progressMax.SetNumber(m_maxExp).TurnToDoble());
 
     public bool CanGradeUp() => m_curExp >= m_maxExp;
 
@@ -143,7 +149,7 @@ public sealed class GradeMgr : Singleton<GradeMgr>
             return;
         }
 
-        var gain = new BigNumber(amount);
+        var gain = gainScratch.SetNumber(amount);
         var stamina = WaitingMgr.Instance.GetWaitData(station).staminaInfo;
         if (stamina is null)
         {
