@@ -26,12 +26,18 @@ public sealed class Map
     public bool m_isUnlcok;
     public readonly int worldID;
 
+    // Every gold change re-marks the open stations as bought: the keys are made once.
+    private readonly string tipKey;
+    private readonly string unlockKey;
+
     public Map(int id)
     {
         worldID = id;
+        tipKey = SAVE_TIP_KEY + Id;
+        unlockKey = UNLOCK_KEY + Id;
         IsFinishDrive = true;
-        m_isTip = LocalSave.GetInt(SAVE_TIP_KEY + Id, 1) == 1;
-        m_isUnlcok = LocalSave.GetInt(UNLOCK_KEY + Id, 0) == 1;
+        m_isTip = LocalSave.GetInt(tipKey, 1) == 1;
+        m_isUnlcok = LocalSave.GetInt(unlockKey, 0) == 1;
         if (id == 1)
         {
             IsUnlcok = true;
@@ -56,7 +62,7 @@ public sealed class Map
         set
         {
             m_isTip = value;
-            LocalSave.SetInt(SAVE_TIP_KEY + Id, value ? 1 : 0);
+            LocalSave.SetInt(tipKey, value ? 1 : 0);
         }
     }
 
@@ -75,7 +81,7 @@ public sealed class Map
         set
         {
             m_isUnlcok = value;
-            LocalSave.SetInt(UNLOCK_KEY + Id, value ? 1 : 0);
+            LocalSave.SetInt(unlockKey, value ? 1 : 0);
         }
     }
 
