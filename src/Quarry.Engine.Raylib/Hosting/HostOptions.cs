@@ -18,7 +18,10 @@ public sealed class HostOptions
     /// <summary>Quit after this many seconds of game time (with <see cref="ScreenshotPath"/>: save it first).</summary>
     public double? Seconds { get; set; }
 
-    /// <summary>Where to save a PNG of the last frame once <see cref="Seconds"/> have been played.</summary>
+    /// <summary>
+    /// Where to save a PNG of the last frame once <see cref="Seconds"/> have been played (or the run is ended from
+    /// <see cref="OnFrame"/>).
+    /// </summary>
     public string? ScreenshotPath { get; set; }
 
     /// <summary>A pointer script to replay (see <see cref="InputScript"/>).</summary>
@@ -41,6 +44,13 @@ public sealed class HostOptions
     /// (<c>Overlays.Add(ScreenPass.From(new UiRenderer().Draw))</c>). Particles under UI canvases are drawn after them.
     /// </summary>
     public List<IScreenPass> Overlays { get; } = [];
+
+    /// <summary>
+    /// Called every frame before the world steps, with the world current: test and tool code acts here at a chosen
+    /// frame (opens a window, changes a value, moves the pointer), asks for screenshots of that frame, or ends the run
+    /// (see <see cref="HostFrame"/>). An exception is logged and the run goes on.
+    /// </summary>
+    public Action<HostFrame>? OnFrame { get; set; }
 
     internal bool UseFixedStep => FixedStep ?? (ScreenshotPath is not null || InputScriptPath is not null);
 }

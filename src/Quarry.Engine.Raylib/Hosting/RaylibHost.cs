@@ -24,6 +24,7 @@ public sealed class RaylibHost
     private readonly World world;
     private readonly HostOptions options;
     private readonly InputScript? script;
+    private readonly HostFrame frame;
     private RaylibAudioBackend? audio;
     private SceneRenderer? renderer;
     private bool screenshotFailed;
@@ -33,6 +34,7 @@ public sealed class RaylibHost
         this.world = world;
         this.options = options;
         this.script = script;
+        frame = new HostFrame(world);
     }
 
     /// <summary>Opens the window, runs <paramref name="world"/> until the window closes or the run's seconds are played, then quits it. Returns the exit code.</summary>
@@ -52,7 +54,7 @@ public sealed class RaylibHost
             script = InputScript.Load(scriptPath);
         }
 
-        if (options.ScreenshotPath is not null && options.Seconds is null)
+        if (options.ScreenshotPath is not null && options.Seconds is null && options.OnFrame is null)
         {
             Log.Error("--screenshot needs --seconds N");
             return 2;
@@ -134,6 +136,7 @@ public sealed class RaylibHost
             var dt = options.UseFixedStep ? FixedFrame : Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameSeconds);
             world.ScreenWidth = RL.GetScreenWidth();
             world.ScreenHeight = RL.GetScreenHeight();
+            CallOnFrame();
             ReadInput();
             world.Step(dt);
             audio?.Update();
@@ -142,7 +145,8 @@ public sealed class RaylibHost
                 return;
             }
 
-            var done = options.Seconds is { } seconds && world.Time.UnscaledTimeAsDouble >= seconds - 1e-9;
+            var done = frame.StopRequested
+                || (options.Seconds is { } seconds && world.Time.UnscaledTimeAsDouble >= seconds - 1e-9);
             RL.BeginDrawing();
             renderer!.Draw(world);
             foreach (var pass in options.Overlays)
@@ -163,11 +167,36 @@ public sealed class RaylibHost
                 SaveScreenshot(path);
             }
 
+            foreach (var asked in frame.Screenshots)
+            {
+                SaveScreenshot(asked);
+            }
+
+            frame.Screenshots.Clear();
+
             RL.EndDrawing();
             if (done)
             {
                 return;
             }
+        }
+    }
+
+    private void CallOnFrame()
+    {
+        if (options.OnFrame is not { } onFrame)
+        {
+            return;
+        }
+
+        frame.Frame = world.Time.FrameCount;
+        try
+        {
+            onFrame(frame);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "HostOptions.OnFrame");
         }
     }
 
@@ -195,7 +224,12 @@ public sealed class RaylibHost
     {
         Vector2 position;
         bool held;
-        if (script is not null)
+        if (frame.PointerOverridden)
+        {
+            position = frame.PointerPosition;
+            held = frame.PointerDown;
+        }
+        else if (script is not null)
         {
             script.Advance(world.Time.UnscaledTimeAsDouble);
             position = script.Position;

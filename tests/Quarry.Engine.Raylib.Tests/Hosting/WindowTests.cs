@@ -58,6 +58,64 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void The_frame_hook_moves_the_pointer_saves_screenshots_of_its_frames_and_ends_the_run()
+    {
+        var world = new World();
+        DemoScene.Build(world, new DemoSceneOptions { BlockCount = 1, CharacterCount = 0, TextCount = 0, Particles = false });
+        var probe = new GameObject("probe").AddComponent<ClickProbe>();
+        var tap = new Vector2(80, 120);
+        var before = Path.Combine(folder, "before.png");
+        var after = Path.Combine(folder, "after.png");
+        var frames = new List<int>();
+        var options = new HostOptions { NoAudio = true, FixedStep = true };
+        options.OnFrame = f =>
+        {
+            frames.Add(f.Frame);
+            switch (f.Frame)
+            {
+                case 1:
+                    f.SaveScreenshot(before);
+                    break;
+                case 2:
+                    f.SetPointer(tap, down: true);
+                    break;
+                case 3:
+                    f.SetPointer(tap, down: false);
+                    break;
+                case 5:
+                    f.SaveScreenshot(after);
+                    f.Stop();
+                    break;
+                case 6:
+                    throw new InvalidOperationException("the run should have ended");
+            }
+        };
+
+        var code = RaylibHost.Run(world, options);
+
+        Assert.Equal(0, code);
+        Assert.Equal([0, 1, 2, 3, 4, 5], frames);
+        Assert.Equal([tap], probe.Presses);
+        Assert.True(world.IsQuitting);
+        Assert.True(MarkerAt(before, tap) is false, "no marker before the tap");
+        Assert.True(MarkerAt(after, tap) is true, "the marker after the tap");
+    }
+
+    private static bool MarkerAt(string png, Vector2 at)
+    {
+        var image = RL.LoadImage(png);
+        try
+        {
+            var c = RL.GetImageColor(image, (int)at.X, (int)at.Y);
+            return c.R > 150 && c.G < 80 && c.B > 150;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     private static Vector2 Project(Camera camera, Vector3 p)
     {
         var s = camera.WorldToScreenPoint(p);
