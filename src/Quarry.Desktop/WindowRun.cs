@@ -8,6 +8,14 @@ public static class WindowRun
     public static int Run(CommandLine options)
     {
         using var session = new GameSession(options);
+        var hostOptions = HostOptionsFor(options);
+        session.Launch();
+        return RaylibHost.Run(session.World, hostOptions);
+    }
+
+    /// <summary>The window settings of a run with <paramref name="options"/>, the game's UI pass included.</summary>
+    public static HostOptions HostOptionsFor(CommandLine options)
+    {
         var hostOptions = new HostOptions
         {
             Seconds = options.Seconds,
@@ -16,7 +24,6 @@ public static class WindowRun
             NoAudio = options.NoAudio,
         };
         UiPass.AddTo(hostOptions);
-        session.Launch();
-        return RaylibHost.Run(session.World, hostOptions);
+        return hostOptions;
     }
 }

@@ -1,0 +1,48 @@
+using Quarry.Game.Economy;
+using Quarry.Game.Framework;
+
+namespace Quarry.Desktop.Tests.Screens;
+
+/// <summary>
+/// Writes a save for a screenshot's game before it starts, through the game's own save names and formats. Anything
+/// not covered here goes through <see cref="LocalSave"/> directly (the world is current while it runs).
+/// </summary>
+public sealed class SavedGame
+{
+    /// <summary>The player's level (the level-up threshold keeps its stored or default value).</summary>
+    public SavedGame Level(int level)
+    {
+        LocalSave.SetInt(GradeMgr.GRADE, level);
+        return this;
+    }
+
+    public SavedGame Gold(double amount)
+    {
+        new BigNumber(CurrencyMgr.CURRENT_NAME).ResetBigNum(amount);
+        return this;
+    }
+
+    public SavedGame Diamonds(double amount)
+    {
+        new BigNumber(CurrencyMgr.SUPER_NAME).ResetBigNum(amount);
+        return this;
+    }
+
+    /// <summary>Stations bought before (station 1 is always open).</summary>
+    public SavedGame Unlocked(params int[] stations)
+    {
+        foreach (var id in stations)
+        {
+            LocalSave.SetInt(Map.UNLOCK_KEY + id.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+        }
+
+        return this;
+    }
+
+    /// <summary>The game was last seen <paramref name="away"/> before <paramref name="now"/>: the offline earnings are offered at start.</summary>
+    public SavedGame LastSeen(DateTimeOffset now, TimeSpan away)
+    {
+        LocalSave.SetString(OfflineMgr.LAST_SAVE_TIME, (now - away).ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return this;
+    }
+}
