@@ -19,6 +19,13 @@ internal static class MineAssets
             return null;
         }
 
-        return parent is null ? ObjectPool.Instance.Get(string.Empty, name) : ObjectPool.Instance.Get(string.Empty, name, parent);
+        var go = parent is null ? ObjectPool.Instance.Get(string.Empty, name) : ObjectPool.Instance.Get(string.Empty, name, parent);
+        if (go is not null)
+        {
+            // Content marks turning parts of templates too (a truck's wheels); a reused instance has its proxies.
+            RotateProxy.Bind(go.Transform);
+        }
+
+        return go;
     }
 }

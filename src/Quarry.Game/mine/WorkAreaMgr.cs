@@ -40,6 +40,7 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
 
     public void InitData()
     {
+        BindDecorations();
         workArea = GameObject.Find("WorkArea");
         if (workArea is null)
         {
@@ -240,6 +241,21 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
         foreach (var plane in shadowDic.Values)
         {
             plane.SetActive(true);
+        }
+    }
+
+    /// <summary>The scene's turning decorations get their <see cref="RotateProxy"/> (pooled ones get theirs when taken).</summary>
+    public static void BindDecorations()
+    {
+        var roots = World.Current?.Roots;
+        if (roots is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < roots.Count; i++)
+        {
+            RotateProxy.Bind(roots[i].Transform);
         }
     }
 
