@@ -8,12 +8,10 @@ namespace Quarry.Engine.Rendering;
 /// (<see cref="World.ScreenWidth"/> x <see cref="World.ScreenHeight"/>) from the top-left corner, y down, the same
 /// space as the pointer; the z of a screen point is the depth in world units along the camera's forward axis.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : RenderSceneBehaviour
 {
     public const string MainCameraTag = "MainCamera";
     public const string UICameraTag = "UICamera";
-
-    private RenderScene? scene;
 
     /// <summary>The vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -86,17 +84,7 @@ public sealed class Camera : Behaviour
         return 2f * depth * MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f) / Math.Max(1, h);
     }
 
-    protected internal override void OnEnable()
-    {
-        scene = RenderScene.Of(GameObject.World!);
-        scene.Add(this);
-    }
+    private protected override void AddTo(RenderScene scene) => scene.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        scene?.Remove(this);
-        scene = null;
-    }
-
-    protected internal override void CloneFrom(Component source, CloneContext context) => scene = null;
+    private protected override void RemoveFrom(RenderScene scene) => scene.Remove(this);
 }

@@ -7,10 +7,8 @@ namespace Quarry.Engine.Rendering;
 /// The scene's directional light: it shines along its object's forward axis with <see cref="Color"/> ×
 /// <see cref="Intensity"/>; <see cref="Ambient"/> lights every surface evenly.
 /// </summary>
-public sealed class Light : Behaviour
+public sealed class Light : RenderSceneBehaviour
 {
-    private RenderScene? scene;
-
     public Color Color { get; set; } = new(1f, 0.96f, 0.9f);
 
     public float Intensity { get; set; } = 1f;
@@ -20,17 +18,7 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels in, in world space (unit length).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable()
-    {
-        scene = RenderScene.Of(GameObject.World!);
-        scene.Add(this);
-    }
+    private protected override void AddTo(RenderScene scene) => scene.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        scene?.Remove(this);
-        scene = null;
-    }
-
-    protected internal override void CloneFrom(Component source, CloneContext context) => scene = null;
+    private protected override void RemoveFrom(RenderScene scene) => scene.Remove(this);
 }

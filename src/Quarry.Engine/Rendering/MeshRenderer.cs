@@ -8,12 +8,11 @@ namespace Quarry.Engine.Rendering;
 /// shown, hidden, moved or re-coloured; a dynamic one is drawn every frame, instanced with others of the same mesh and
 /// material.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : RenderSceneBehaviour
 {
     private Material? material;
     private MeshFilter? filter;
     private bool isStatic;
-    private RenderScene? scene;
 
     /// <summary>The shared material; null draws nothing.</summary>
     public Material? Material
@@ -40,7 +39,7 @@ public sealed class MeshRenderer : Behaviour
                 return;
             }
 
-            var s = scene;
+            var s = Scene;
             s?.Remove(this);
             isStatic = value;
             s?.Add(this);
@@ -75,21 +74,13 @@ public sealed class MeshRenderer : Behaviour
         return r;
     }
 
-    protected internal override void OnEnable()
-    {
-        scene = RenderScene.Of(GameObject.World!);
-        scene.Add(this);
-    }
+    private protected override void AddTo(RenderScene scene) => scene.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        scene?.Remove(this);
-        scene = null;
-    }
+    private protected override void RemoveFrom(RenderScene scene) => scene.Remove(this);
 
     protected internal override void CloneFrom(Component source, CloneContext context)
     {
-        scene = null;
+        base.CloneFrom(source, context);
         SceneSlot = -1;
         Group = null;
         GroupSlot = -1;

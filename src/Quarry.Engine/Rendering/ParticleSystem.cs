@@ -11,7 +11,7 @@ namespace Quarry.Engine.Rendering;
 /// after the late calls; the particle buffer is allocated once (<see cref="MaxParticles"/>), nothing per frame.
 /// A system below a UI canvas (an <see cref="IUiParticleSpace"/>) is drawn with the UI.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : RenderSceneBehaviour
 {
     private const float Gravity = 9.81f;
 
@@ -23,7 +23,6 @@ public sealed class ParticleSystem : Behaviour
     private bool playing;
     private bool emitting;
     private uint rng;
-    private RenderScene? scene;
     private IUiParticleSpace? uiSpace;
     private CanvasParticleSpace? canvasSpace;
     private int uiSpaceVersion = -1;
@@ -229,22 +228,20 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        scene = RenderScene.Of(GameObject.World!);
-        scene.Add(this);
+        base.OnEnable();
         if (PlayOnAwake)
         {
             PlaySelf();
         }
     }
 
-    protected internal override void OnDisable()
-    {
-        scene?.Remove(this);
-        scene = null;
-    }
+    private protected override void AddTo(RenderScene scene) => scene.Add(this);
+
+    private protected override void RemoveFrom(RenderScene scene) => scene.Remove(this);
 
     protected internal override void CloneFrom(Component source, CloneContext context)
     {
+        base.CloneFrom(source, context);
         particles = [];
         count = 0;
         bursts = [.. ((ParticleSystem)source).bursts];
@@ -252,7 +249,6 @@ public sealed class ParticleSystem : Behaviour
         emitting = false;
         time = 0f;
         emitDebt = 0f;
-        scene = null;
         uiSpace = null;
         canvasSpace = null;
         uiSpaceVersion = -1;

@@ -6,11 +6,9 @@ namespace Quarry.Engine.Rendering;
 /// Text at a point of the 3-D scene that always faces the camera (floating amounts). It is drawn after the scene,
 /// centred on its object's position, <see cref="Size"/> world units tall, above the meshes.
 /// </summary>
-public sealed class WorldText : Behaviour
+public sealed class WorldText : RenderSceneBehaviour
 {
     private string text = string.Empty;
-    private RenderScene? scene;
-
     public string Text
     {
         get => text;
@@ -33,17 +31,7 @@ public sealed class WorldText : Behaviour
     /// <summary>Increases when the text changes, so the renderer can keep its laid-out glyphs.</summary>
     public int Version { get; private set; }
 
-    protected internal override void OnEnable()
-    {
-        scene = RenderScene.Of(GameObject.World!);
-        scene.Add(this);
-    }
+    private protected override void AddTo(RenderScene scene) => scene.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        scene?.Remove(this);
-        scene = null;
-    }
-
-    protected internal override void CloneFrom(Component source, CloneContext context) => scene = null;
+    private protected override void RemoveFrom(RenderScene scene) => scene.Remove(this);
 }
