@@ -14,14 +14,7 @@ public abstract class Graphic : Behaviour
     public Color Color
     {
         get => color;
-        set
-        {
-            if (color != value)
-            {
-                color = value;
-                ContentVersion++;
-            }
-        }
+        set => SetDirty(ref color, value);
     }
 
     /// <summary>Whether the pointer can hit this graphic (it then blocks everything beneath it).</summary>
@@ -46,6 +39,13 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether a point in this graphic's local space hits it.</summary>
     public virtual bool HitTest(System.Numerics.Vector2 local) => GetRect().Contains(local);
 
-    /// <summary>Marks the drawn content as changed.</summary>
-    protected void SetDirty() => ContentVersion++;
+    /// <summary>Stores <paramref name="value"/> in <paramref name="field"/> and marks the content changed when it differs.</summary>
+    protected void SetDirty<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            ContentVersion++;
+        }
+    }
 }

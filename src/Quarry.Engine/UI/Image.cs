@@ -21,83 +21,40 @@ public sealed class Image : Graphic
     public Sprite? Sprite
     {
         get => sprite;
-        set
-        {
-            if (!ReferenceEquals(sprite, value))
-            {
-                sprite = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref sprite, value);
     }
 
     public ImageType Type
     {
         get => type;
-        set
-        {
-            if (type != value)
-            {
-                type = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref type, value);
     }
 
     public FillMethod FillMethod
     {
         get => fillMethod;
-        set
-        {
-            if (fillMethod != value)
-            {
-                fillMethod = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref fillMethod, value);
     }
 
     /// <summary>The side the fill starts from (see <see cref="UI.FillOrigin"/> for which sides each method uses).</summary>
     public FillOrigin FillOrigin
     {
         get => fillOrigin;
-        set
-        {
-            if (fillOrigin != value)
-            {
-                fillOrigin = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref fillOrigin, value);
     }
 
     /// <summary>The shown share of the image, clamped to [0, 1]; 1 shows it whole.</summary>
     public float FillAmount
     {
         get => fillAmount;
-        set
-        {
-            var v = Math.Clamp(value, 0f, 1f);
-            if (fillAmount != v)
-            {
-                fillAmount = v;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Direction of a radial fill as seen on screen.</summary>
     public bool FillClockwise
     {
         get => fillClockwise;
-        set
-        {
-            if (fillClockwise != value)
-            {
-                fillClockwise = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref fillClockwise, value);
     }
 
     /// <summary>Sizes the rectangle to the sprite's native size (the anchors are collapsed to the lower-left one).</summary>

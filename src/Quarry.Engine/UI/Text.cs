@@ -24,83 +24,40 @@ public sealed class Text : Graphic
     public string Value
     {
         get => value;
-        set
-        {
-            value ??= string.Empty;
-            if (!string.Equals(this.value, value, StringComparison.Ordinal))
-            {
-                this.value = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref this.value, value ?? string.Empty);
     }
 
     public int FontSize
     {
         get => fontSize;
-        set
-        {
-            if (fontSize != value)
-            {
-                fontSize = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref fontSize, value);
     }
 
     public TextAnchor Alignment
     {
         get => alignment;
-        set
-        {
-            if (alignment != value)
-            {
-                alignment = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref alignment, value);
     }
 
     /// <summary>Whether &lt;size&gt; and &lt;color&gt; tags are interpreted (else shown as typed).</summary>
     public bool RichText
     {
         get => richText;
-        set
-        {
-            if (richText != value)
-            {
-                richText = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref richText, value);
     }
 
     /// <summary>Whether lines longer than the rectangle wrap at spaces (else they run over its sides).</summary>
     public bool WordWrap
     {
         get => wordWrap;
-        set
-        {
-            if (wordWrap != value)
-            {
-                wordWrap = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref wordWrap, value);
     }
 
     /// <summary>A factor on the font's line height.</summary>
     public float LineSpacing
     {
         get => lineSpacing;
-        set
-        {
-            if (lineSpacing != value)
-            {
-                lineSpacing = value;
-                SetDirty();
-            }
-        }
+        set => SetDirty(ref lineSpacing, value);
     }
 
     /// <summary>An outline drawn around every glyph, or null for none.</summary>
