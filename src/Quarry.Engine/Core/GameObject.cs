@@ -407,34 +407,7 @@ public sealed class GameObject
         }
     }
 
-    internal void RefreshActiveInHierarchy()
-    {
-        var parent = transform.Parent;
-        var now = activeSelf && !IsDestroyed && (parent is null || parent.GameObject.activeInHierarchy);
-        var changed = now != activeInHierarchy;
-        activeInHierarchy = now;
-        if (!changed)
-        {
-            return;
-        }
-
-        // Behaviours see the change after the flag is set, parents before children.
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour b)
-            {
-                RefreshBehaviour(b);
-            }
-
-            components[i].OnOwnerActiveChanged(now);
-        }
-
-        var children = transform.ChildrenList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].GameObject.RefreshActiveInHierarchy();
-        }
-    }
+    internal void RefreshActiveInHierarchy() => RefreshActive(wholeSubtree: false);
 
     /// <summary>Moves this object under <paramref name="newParent"/> or to the root of its world, with lifecycle calls.</summary>
     internal void Reparent(Transform? newParent)
@@ -466,7 +439,7 @@ public sealed class GameObject
         }
 
         transform.MarkDirty();
-        RefreshSubtree();
+        RefreshActive(wholeSubtree: true);
     }
 
     internal void AttachToWorld(World target)
@@ -475,7 +448,7 @@ public sealed class GameObject
         target.AddRoot(this);
     }
 
-    internal void RefreshAfterAttach() => RefreshSubtree();
+    internal void RefreshAfterAttach() => RefreshActive(wholeSubtree: true);
 
     private void SetWorldRecursive(World? target)
     {
@@ -487,10 +460,20 @@ public sealed class GameObject
         }
     }
 
-    private void RefreshSubtree()
+    // Recomputes the active-in-hierarchy flag; an unchanged flag ends the walk unless the whole subtree must be
+    // visited (after a move between parents or worlds). Behaviours see the change after the flag is set, parents
+    // before children.
+    private void RefreshActive(bool wholeSubtree)
     {
         var parent = transform.Parent;
-        activeInHierarchy = activeSelf && !IsDestroyed && (parent is null || parent.GameObject.activeInHierarchy);
+        var now = activeSelf && !IsDestroyed && (parent is null || parent.GameObject.activeInHierarchy);
+        var changed = now != activeInHierarchy;
+        activeInHierarchy = now;
+        if (!changed && !wholeSubtree)
+        {
+            return;
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour b)
@@ -498,13 +481,13 @@ public sealed class GameObject
                 RefreshBehaviour(b);
             }
 
-            components[i].OnOwnerActiveChanged(activeInHierarchy);
+            components[i].OnOwnerActiveChanged(now);
         }
 
         var children = transform.ChildrenList;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].GameObject.RefreshSubtree();
+            children[i].GameObject.RefreshActive(wholeSubtree);
         }
     }
 
