@@ -6,6 +6,7 @@ public sealed class FloatCurve
     private readonly float[] times;
     private readonly float[] values;
 
+    /// <summary>A curve through <paramref name="keys"/> (time, value) in any order; without keys it is 1 throughout.</summary>
     public FloatCurve(params (float Time, float Value)[] keys)
     {
         if (keys.Length == 0)
@@ -21,23 +22,10 @@ public sealed class FloatCurve
     /// <summary>A straight line from <paramref name="start"/> at 0 to <paramref name="end"/> at 1.</summary>
     public static FloatCurve Linear(float start, float end) => new((0f, start), (1f, end));
 
+    /// <summary>The value at <paramref name="t"/>, held at the end keys' values outside them.</summary>
     public float Evaluate(float t)
     {
-        if (t <= times[0])
-        {
-            return values[0];
-        }
-
-        for (var i = 1; i < times.Length; i++)
-        {
-            if (t <= times[i])
-            {
-                var span = times[i] - times[i - 1];
-                var k = span <= 0f ? 1f : (t - times[i - 1]) / span;
-                return values[i - 1] + ((values[i] - values[i - 1]) * k);
-            }
-        }
-
-        return values[^1];
+        var i = CurveKeys.Find(times, t, out var k);
+        return i == 0 ? values[0] : i == values.Length ? values[^1] : values[i - 1] + ((values[i] - values[i - 1]) * k);
     }
 }

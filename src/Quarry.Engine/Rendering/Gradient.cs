@@ -8,6 +8,7 @@ public sealed class Gradient
     private readonly float[] times;
     private readonly Color[] colors;
 
+    /// <summary>A gradient through <paramref name="keys"/> in any order, their times clamped to [0, 1]; without keys it is white throughout.</summary>
     public Gradient(params (float Time, Color Color)[] keys)
     {
         if (keys.Length == 0)
@@ -23,22 +24,10 @@ public sealed class Gradient
     /// <summary>From <paramref name="color"/> to the same colour fully transparent.</summary>
     public static Gradient FadeOut(Color color) => new((0f, color), (1f, color.WithAlpha(0f)));
 
+    /// <summary>The colour at <paramref name="t"/>, held at the end keys' colours outside them.</summary>
     public Color Evaluate(float t)
     {
-        if (t <= times[0])
-        {
-            return colors[0];
-        }
-
-        for (var i = 1; i < times.Length; i++)
-        {
-            if (t <= times[i])
-            {
-                var span = times[i] - times[i - 1];
-                return Color.Lerp(colors[i - 1], colors[i], span <= 0f ? 1f : (t - times[i - 1]) / span);
-            }
-        }
-
-        return colors[^1];
+        var i = CurveKeys.Find(times, t, out var k);
+        return i == 0 ? colors[0] : i == colors.Length ? colors[^1] : Color.Lerp(colors[i - 1], colors[i], k);
     }
 }
