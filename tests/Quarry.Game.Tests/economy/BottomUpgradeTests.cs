@@ -1,5 +1,6 @@
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
+using static Quarry.Game.Tests.Economy.EconomyFixture;
 
 namespace Quarry.Game.Tests.Economy;
 
@@ -14,14 +15,6 @@ public sealed class BottomUpgradeTests
             DataType.Price => datas.priceData!,
             _ => datas.workerData!,
         };
-    }
-
-    private static double Gold => new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble();
-
-    private static void SetGold(double amount)
-    {
-        CurrencyMgr.Instance.CurrentGold.ResetBigNum(0);
-        CurrencyMgr.Instance.AddGold(new BigNumber(amount));
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Quarry.Engine.UI;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 using Quarry.Game.UI;
+using static Quarry.Game.Tests.Economy.EconomyFixture;
 
 namespace Quarry.Game.Tests.Economy;
 
@@ -11,21 +12,7 @@ public sealed class EconomyWindowTests
 {
     private static Map Station(int id) => MapMgr.Instance.GetMapInfoById(id)!;
 
-    private static void SetGold(double amount)
-    {
-        CurrencyMgr.Instance.CurrentGold.ResetBigNum(0);
-        CurrencyMgr.Instance.AddGold(new BigNumber(amount));
-    }
-
     private static bool Shown(GameObject? go) => go is not null && go.ActiveSelf;
-
-    private static TestGame BootWithAllStations() => TestGame.Boot(o => o.BeforeLaunch = w =>
-    {
-        for (var id = 2; id <= 5; id++)
-        {
-            w.Store.SetInt("UnlockStationId" + id, 1);
-        }
-    });
 
     [Fact]
     public void Every_control_the_station_window_binds_exists()

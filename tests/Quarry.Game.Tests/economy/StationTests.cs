@@ -2,6 +2,7 @@ using System.Collections;
 using Quarry.Engine.Coroutines;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
+using static Quarry.Game.Tests.Economy.EconomyFixture;
 
 namespace Quarry.Game.Tests.Economy;
 
@@ -10,13 +11,6 @@ public sealed class StationTests
     private static MapMgr Maps => MapMgr.Instance;
 
     private static Map Station(int id) => Maps.GetMapInfoById(id)!;
-
-    private static void SetGold(double amount)
-    {
-        var gold = CurrencyMgr.Instance.CurrentGold;
-        gold.ResetBigNum(0);
-        CurrencyMgr.Instance.AddGold(new BigNumber(amount));
-    }
 
     [Fact]
     public void A_new_game_has_station_1_in_use_and_the_others_locked()
@@ -83,7 +77,7 @@ public sealed class StationTests
 
         Station(2).TryUnlcock();
 
-        Assert.Equal(0, new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble());
+        Assert.Equal(0, Gold);
         Assert.Equal(2, Maps.WorldID);
         Assert.Equal(MapState.InUse, Station(2).State);
         Assert.Equal(MapState.Unlock, Station(1).State);
@@ -109,7 +103,7 @@ public sealed class StationTests
 
         Assert.Equal(1, Maps.WorldID);
         Assert.False(Station(2).IsUnlcok);
-        Assert.Equal(gold, new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble(), 1e-6);
+        Assert.Equal(gold, Gold, 1e-6);
         Assert.Equal(0, game.Posted.CountOf(SendType.UnlockMap));
     }
 
@@ -249,7 +243,7 @@ public sealed class StationTests
             Assert.Equal(0, game.Store.GetInt("UnlockStationId" + id, -1));
         }
 
-        Assert.Equal(0, new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble());
+        Assert.Equal(0, Gold);
         Assert.Equal(0, GradeMgr.Instance.CurGrade);
         Assert.Equal(1.5f, Maps.GetGainFactor(Maps.RespawnCount + 1));
     }
@@ -263,7 +257,7 @@ public sealed class StationTests
         BottomDataMgr.Instance.GetDatas(4).priceData!.DataLevel = 7;
         WaitingMgr.Instance.GetWaitData(5).toolInfo!.DataLevel = 12;
         var goldWhenLevelReset = -1.0;
-        Send.RegisterMsg(SendType.GradeChange, _ => goldWhenLevelReset = new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble());
+        Send.RegisterMsg(SendType.GradeChange, _ => goldWhenLevelReset = Gold);
         game.Posted.Clear();
 
         Maps.RespawnMap();
@@ -311,16 +305,6 @@ public sealed class StationTests
         Assert.Equal(1.5f, Maps.GainFactor);
         Assert.Equal(1, Maps.WorldID);
     }
-
-    private static TestGame BootWithAllStations(int current) => TestGame.Boot(o => o.BeforeLaunch = w =>
-    {
-        for (var id = 2; id <= 5; id++)
-        {
-            w.Store.SetInt("UnlockStationId" + id, 1);
-        }
-
-        w.Store.SetInt("Station_Index", current);
-    });
 
     private static IEnumerator After(float seconds, string name, List<string> fired)
     {

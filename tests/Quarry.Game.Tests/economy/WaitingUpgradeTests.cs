@@ -1,5 +1,6 @@
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
+using static Quarry.Game.Tests.Economy.EconomyFixture;
 
 namespace Quarry.Game.Tests.Economy;
 
@@ -14,12 +15,6 @@ public sealed class WaitingUpgradeTests
             WaitType.Power => data.powerInfo!,
             _ => data.toolInfo!,
         };
-    }
-
-    private static void SetGold(double amount)
-    {
-        CurrencyMgr.Instance.CurrentGold.ResetBigNum(0);
-        CurrencyMgr.Instance.AddGold(new BigNumber(amount));
     }
 
     [Theory]
@@ -92,7 +87,7 @@ public sealed class WaitingUpgradeTests
         power.TryUpgrade();
 
         Assert.Equal(1, power.DataLevel);
-        Assert.Equal(0, new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble());
+        Assert.Equal(0, Gold);
         Assert.Equal(1, game.Store.GetInt("WorkerPower1", 0));
         Assert.Equal([1], game.Posted.Last(SendType.WaitingInfoChange)!);
         Assert.Equal(0, game.Posted.CountOf(SendType.BottomDataChange));
