@@ -8,22 +8,11 @@ namespace Quarry.Game.Tests.Framework;
 public sealed class LocalDataBufferTests : IDisposable
 {
     private readonly MemoryKeyValueStore store = new();
-    private readonly MemoryLogSink log = new();
-    private readonly IReadOnlyList<ILogSink> previousSinks = Log.Sinks;
+    private readonly TableWorld fixture;
 
-    public LocalDataBufferTests()
-    {
-        SingletonRegistry.ResetAll();
-        World.Current = new World(store);
-        Log.SetSinks(log);
-    }
+    public LocalDataBufferTests() => fixture = new TableWorld(store);
 
-    public void Dispose()
-    {
-        SingletonRegistry.ResetAll();
-        World.Current = null;
-        Log.SetSinks([.. previousSinks]);
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Fact]
     public void Buffered_writes_reach_the_store_only_at_SaveAll()
@@ -89,7 +78,7 @@ public sealed class LocalDataBufferTests : IDisposable
         store.SetString("Last_Save_Time", text);
 
         Assert.Equal(42L, LocalSave.GetLong("Last_Save_Time", 42));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Last_Save_Time", StringComparison.Ordinal));
+        Assert.Contains(fixture.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Last_Save_Time", StringComparison.Ordinal));
         Assert.Equal(text, store.GetString("Last_Save_Time"));
     }
 
@@ -100,7 +89,7 @@ public sealed class LocalDataBufferTests : IDisposable
 
         Assert.Equal(5.0, LocalDataBuffer.GetDouble("TimeKey_map1_id2", 5.0));
         Assert.False(LocalDataBuffer.doubleDic.ContainsKey("TimeKey_map1_id2"));
-        Assert.True(log.Contains("TimeKey_map1_id2", LogLevel.Warning));
+        Assert.True(fixture.LogLines.Contains("TimeKey_map1_id2", LogLevel.Warning));
     }
 
     [Theory]

@@ -6,23 +6,9 @@ namespace Quarry.Game.Tests.Framework;
 
 public sealed class SingletonTests : IDisposable
 {
-    private readonly MemoryLogSink log = new();
-    private readonly IReadOnlyList<ILogSink> previousSinks = Log.Sinks;
-    private readonly World world = new();
+    private readonly TableWorld fixture = new();
 
-    public SingletonTests()
-    {
-        SingletonRegistry.ResetAll();
-        World.Current = world;
-        Log.SetSinks(log);
-    }
-
-    public void Dispose()
-    {
-        SingletonRegistry.ResetAll();
-        World.Current = null;
-        Log.SetSinks([.. previousSinks]);
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Fact]
     public void A_plain_singleton_is_created_once_and_dropped_by_the_registry()
@@ -43,7 +29,7 @@ public sealed class SingletonTests : IDisposable
 
         Assert.Equal("CoDelegator", host.GameObject.Name);
         Assert.Same(host, CoDelegator.Instance);
-        Assert.Same(host, world.Find("CoDelegator")!.GetComponent<CoDelegator>());
+        Assert.Same(host, fixture.World.Find("CoDelegator")!.GetComponent<CoDelegator>());
     }
 
     [Fact]
@@ -51,12 +37,12 @@ public sealed class SingletonTests : IDisposable
     {
         var first = new GameObject("Host").AddComponent<CoDelegator>();
         var second = new GameObject("Other").AddComponent<CoDelegator>();
-        world.Step(1f / 60f);
+        fixture.World.Step(1f / 60f);
 
         Assert.Same(first, CoDelegator.Instance);
         Assert.True(second.IsDestroyed);
-        Assert.Null(world.Find("Other"));
-        Assert.True(log.Contains("has instance destory CoDelegator", LogLevel.Warning));
+        Assert.Null(fixture.World.Find("Other"));
+        Assert.True(fixture.LogLines.Contains("has instance destory CoDelegator", LogLevel.Warning));
     }
 
     [Fact]
@@ -67,15 +53,15 @@ public sealed class SingletonTests : IDisposable
         var routine = Count(ticks, 1);
         CoDelegator.Coroutine(routine);
         CoDelegator.Coroutine(Count(ticks, 2));
-        world.Step(0.1f);
+        fixture.World.Step(0.1f);
 
         CoDelegator.StopCoroutineEx(byHandle);
         CoDelegator.StopCoroutineEx(routine);
-        world.Step(0.1f);
+        fixture.World.Step(0.1f);
         Assert.Equal([2, 2, 3], ticks);
 
         CoDelegator.StopCoroutineEx(nameof(Count));
-        world.Step(0.1f);
+        fixture.World.Step(0.1f);
         Assert.Equal([2, 2, 3], ticks);
     }
 

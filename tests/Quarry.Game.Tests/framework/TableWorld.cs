@@ -8,10 +8,13 @@ namespace Quarry.Game.Tests.Framework;
 
 /// <summary>
 /// A bare world with the shipped tables registered and the log captured, for tests of single classes that need
-/// the store, the resources or the unit suffixes but not a booted game.
+/// the store, the resources, the unit suffixes or the singletons but not a booted game. Disposing drops the
+/// singletons and gives the log back its sinks.
 /// </summary>
 public sealed class TableWorld : IDisposable
 {
+    private readonly IReadOnlyList<ILogSink> previousSinks = Log.Sinks;
+
     public TableWorld(IKeyValueStore? store = null, int seed = 1)
     {
         SingletonRegistry.ResetAll();
@@ -33,6 +36,6 @@ public sealed class TableWorld : IDisposable
     {
         SingletonRegistry.ResetAll();
         World.Current = null;
-        Log.SetSinks(new ConsoleLogSink());
+        Log.SetSinks([.. previousSinks]);
     }
 }
