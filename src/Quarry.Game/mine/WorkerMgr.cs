@@ -48,8 +48,11 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
 
     private static readonly object[] NoArgs = [];
 
-    // The scheduler only reads the wait's length when it is yielded, so one wait serves every step.
-    private readonly WaitForSeconds releaseStep = new(0.5f);
+    private const float RELEASE_STEP = 0.5f;
+
+    // The scheduler only reads the wait's length when it is yielded, so one wait serves every step of the walk.
+    private readonly WaitForSeconds releaseStep = new(RELEASE_STEP);
+    private readonly Stack<ReleaseSequence> releasePool = new();
 
     // Handlers read it during the post and keep nothing.
     private readonly object[] arriveArgs = new object[2];
@@ -446,7 +449,7 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         }
 
         isWorking[s - 1] = true;
-        CoDelegator.Coroutine(ContinueWork(s), CoDelegator.MineGroup);
+        ContinueWork(s);
     }
 
     public void OnRoleInfoChange(object[] objs)
@@ -508,38 +511,45 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         RefreshWorkerPos(s, pos);
         isWait[s - 1] = false;
         isWorking[s - 1] = true;
-        CoDelegator.Coroutine(ContinueWork(s), CoDelegator.MineGroup);
+        ContinueWork(s);
     }
 
-    /// <summary>The release of a standing crew: one worker every 0.5 s, the first at once.</summary>
-    public IEnumerator ContinueWork(int s)
+    /// <summary>
+    /// The release of a standing crew: one worker every 0.5 s, the first at once. Several may run side by side (after
+    /// a layer change two do). Each is a pooled step object whose later steps are the mine's delayed calls, so a wave
+    /// allocates nothing and a station reset drops the releases with the other delayed calls.
+    /// </summary>
+    public void ContinueWork(int s)
     {
-        var n = waitDic[s].Count;
-        for (var i = 0; i < n; i++)
+        var release = releasePool.Count > 0 ? releasePool.Pop() : new ReleaseSequence(this);
+        release.Begin(s, waitDic[s].Count);
+    }
+
+    /// <summary>Step <paramref name="i"/> of a release of station <paramref name="s"/>; false when the release ends here.</summary>
+    private bool ReleaseStep(int s, int i)
+    {
+        if (isWait[s - 1])
         {
-            if (isWait[s - 1])
-            {
-                Log.Warning("Stop Continue");
-                yield break;
-            }
-
-            var waiting = waitDic[s];
-            if (waiting.Count == 0)
-            {
-                Log.Warning(i.ToString(CultureInfo.InvariantCulture) + "don't exist");
-            }
-            else
-            {
-                var w = waiting[0];
-                w.workerState = WorkerState.Working;
-                w.ChangeState<WaitState>();
-                w.ShowCap(RoleMgr.Instance.GetUnlockRoleInfo(w.id));
-                workDic[s].Add(w);
-                waiting.Remove(w);
-            }
-
-            yield return releaseStep;
+            Log.Warning("Stop Continue");
+            return false;
         }
+
+        var waiting = waitDic[s];
+        if (waiting.Count == 0)
+        {
+            Log.Warning(i.ToString(CultureInfo.InvariantCulture) + "don't exist");
+        }
+        else
+        {
+            var w = waiting[0];
+            w.workerState = WorkerState.Working;
+            w.ChangeState<WaitState>();
+            w.ShowCap(RoleMgr.Instance.GetUnlockRoleInfo(w.id));
+            workDic[s].Add(w);
+            waiting.Remove(w);
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -568,6 +578,45 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     }
 
     private static int GetWorkerLevel(int s) => BottomDataMgr.Instance.GetDatas(s).workerData?.DataLevel ?? 0;
+
+    /// <summary>One running release: its station, the count of workers standing when it began, and its step.</summary>
+    private sealed class ReleaseSequence
+    {
+        private readonly WorkerMgr mgr;
+        private readonly Action stepCall;
+        private int station;
+        private int count;
+        private int index;
+
+        public ReleaseSequence(WorkerMgr mgr)
+        {
+            this.mgr = mgr;
+            stepCall = Step;
+        }
+
+        public void Begin(int s, int n)
+        {
+            station = s;
+            count = n;
+            index = 0;
+            Step();
+        }
+
+        private void Step()
+        {
+            if (index < count && mgr.ReleaseStep(station, index))
+            {
+                index++;
+                if (index < count)
+                {
+                    MineDelay.Call(stepCall, RELEASE_STEP);
+                    return;
+                }
+            }
+
+            mgr.releasePool.Push(this);
+        }
+    }
 
     private WorkerView TakeView(List<WorkerView> idle, string templateName, ViewType type)
     {
