@@ -31,6 +31,12 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
     public readonly Dictionary<int, Dictionary<int, Vector3>> areaPos = [];
     public ElevatorMoveProxy? elevatorMoveProxy;
 
+    // Handlers read a post's arguments during the post and keep none: the arrays are reused, and each work point
+    // is boxed once (the points never change once the positions are tabled).
+    private readonly object[] continueArgs = new object[2];
+    private readonly object[] celebrateArgs = new object[2];
+    private readonly Dictionary<int, object> boxedPoints = [];
+
     public void Init()
     {
         InitData();
@@ -76,6 +82,7 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
         }
 
         areaPos.Clear();
+        boxedPoints.Clear();
         var positions = GameObject.Find("AreaPos");
         if (positions is null)
         {
@@ -132,6 +139,24 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
     public Vector3 GetEveltorPathPos() =>
         new(ELEVATOR_X, (workArea?.Transform.Position.Y ?? 0f) + ELEVATOR_HEIGHT, WORK_Z);
 
+    private object BoxedPathPoint(int rock, int pos)
+    {
+        // A missing position gives the neutral point; it is boxed anew, being rare and not tabled.
+        if (!HasPos(rock, pos))
+        {
+            return GetPathPoint(rock, pos);
+        }
+
+        var key = (rock * 1000) + pos;
+        if (!boxedPoints.TryGetValue(key, out var box))
+        {
+            box = GetPathPoint(rock, pos);
+            boxedPoints[key] = box;
+        }
+
+        return box;
+    }
+
     public bool HasPos(int rock, int pos) => areaPos.TryGetValue(rock, out var table) && table.ContainsKey(pos);
 
     public void OnAllWorkerArrive(object[] objs)
@@ -156,12 +181,16 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
             shelve?.SetActive(false);
             shadowDic.GetValueOrDefault(s)?.SetActive(false);
             var next = r >= RockMgr.ROCK_NUMBER ? 1 : r + 1;
-            Send.SendMsg(SendType.Celebrate, s, GetPathPoint(next, 1));
+            celebrateArgs[0] = BoxedInt.Of(s);
+            celebrateArgs[1] = BoxedPathPoint(next, 1);
+            Send.SendMsg(SendType.Celebrate, celebrateArgs);
             RockMgr.Instance.SetStatueComplete(s, r);
             return;
         }
 
-        Send.SendMsg(SendType.ContinueWork, s, GetPathPoint(r, l + 1));
+        continueArgs[0] = BoxedInt.Of(s);
+        continueArgs[1] = BoxedPathPoint(r, l + 1);
+        Send.SendMsg(SendType.ContinueWork, continueArgs);
         if (!HasPos(r, l + 1) || !shown)
         {
             Log.Info("Don't have this layer or not this World");
