@@ -75,6 +75,26 @@ public sealed class ScreenPicture
         return steps;
     }
 
+    /// <summary>The share (0 to 1) of the pixels of <paramref name="box"/> that differ from <paramref name="colour"/>: how much is drawn over a plain background.</summary>
+    public float ShareUnlike(ScreenBox box, Raylib_cs.Color colour, int tolerance = 40)
+    {
+        var unlike = 0;
+        var total = 0;
+        for (var y = (int)box.Min.Y; y < (int)box.Max.Y; y++)
+        {
+            for (var x = (int)box.Min.X; x < (int)box.Max.X; x++)
+            {
+                total++;
+                if (Distance(Pixel(x, y), colour) > tolerance)
+                {
+                    unlike++;
+                }
+            }
+        }
+
+        return total == 0 ? 0f : (float)unlike / total;
+    }
+
     /// <summary>The share (0 to 1) of the pixels of <paramref name="box"/> that differ from the same pixels of <paramref name="other"/>.</summary>
     public float ChangedShare(ScreenPicture other, ScreenBox box, int tolerance = 24)
     {
