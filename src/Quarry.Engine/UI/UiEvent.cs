@@ -10,27 +10,19 @@ public sealed class UiEvent
 {
     private Action[] listeners = [];
 
+    /// <summary>How many listeners are added.</summary>
     public int ListenerCount => listeners.Length;
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners = [.. listeners, listener];
-    }
+    /// <summary>Adds <paramref name="listener"/> at the end; a listener added twice is called twice.</summary>
+    public void AddListener(Action listener) => listeners = Listeners.Add(listeners, listener);
 
-    public void RemoveListener(Action listener)
-    {
-        var i = Array.IndexOf(listeners, listener);
-        if (i >= 0)
-        {
-            var copy = new List<Action>(listeners);
-            copy.RemoveAt(i);
-            listeners = [.. copy];
-        }
-    }
+    /// <summary>Removes the first occurrence of <paramref name="listener"/>, if any.</summary>
+    public void RemoveListener(Action listener) => listeners = Listeners.Remove(listeners, listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners = [];
 
+    /// <summary>Calls every listener in order.</summary>
     public void Invoke()
     {
         var current = listeners;

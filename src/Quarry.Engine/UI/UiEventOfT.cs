@@ -7,27 +7,19 @@ public sealed class UiEvent<T>
 {
     private Action<T>[] listeners = [];
 
+    /// <summary>How many listeners are added.</summary>
     public int ListenerCount => listeners.Length;
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        listeners = [.. listeners, listener];
-    }
+    /// <summary>Adds <paramref name="listener"/> at the end; a listener added twice is called twice.</summary>
+    public void AddListener(Action<T> listener) => listeners = Listeners.Add(listeners, listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        var i = Array.IndexOf(listeners, listener);
-        if (i >= 0)
-        {
-            var copy = new List<Action<T>>(listeners);
-            copy.RemoveAt(i);
-            listeners = [.. copy];
-        }
-    }
+    /// <summary>Removes the first occurrence of <paramref name="listener"/>, if any.</summary>
+    public void RemoveListener(Action<T> listener) => listeners = Listeners.Remove(listeners, listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => listeners = [];
 
+    /// <summary>Calls every listener in order with <paramref name="argument"/>.</summary>
     public void Invoke(T argument)
     {
         var current = listeners;
