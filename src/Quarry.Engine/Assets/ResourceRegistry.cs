@@ -44,8 +44,4 @@ public sealed class ResourceRegistry
 
         return null;
     }
-
-    /// <summary>All registered paths that start with <paramref name="prefix"/>.</summary>
-    public IEnumerable<string> PathsUnder(string prefix) =>
-        loaded.Keys.Concat(factories.Keys).Where(p => p.StartsWith(prefix, StringComparison.Ordinal)).Distinct();
 }

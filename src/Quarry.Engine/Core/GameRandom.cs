@@ -3,14 +3,12 @@ namespace Quarry.Engine.Core;
 /// <summary>The one seedable source of randomness of a world.</summary>
 public sealed class GameRandom
 {
-    private Random random;
+    private readonly Random random;
 
     public GameRandom(int? seed = null) => random = seed is { } s ? new Random(s) : new Random();
 
     /// <summary>The current world's source.</summary>
     public static GameRandom Current => World.Current?.Random ?? throw new InvalidOperationException("No world is running.");
-
-    public void Reseed(int seed) => random = new Random(seed);
 
     /// <summary>A float in [0, 1], both ends possible.</summary>
     public float Value => (float)(random.Next(0, 16_777_217) / 16_777_216.0);

@@ -72,10 +72,6 @@ public sealed class PathCurve
         return Evaluate(segment, u);
     }
 
-    /// <summary>The point at a fraction of the length (0 start, 1 end).</summary>
-    public Vector3 GetPointAtFraction(float fraction, EndOfPathInstruction end = EndOfPathInstruction.Stop) =>
-        GetPointAtDistance(fraction * Length, end);
-
     /// <summary>The unit direction of travel at <paramref name="distance"/> (+z for a curve of fewer than two points).</summary>
     public Vector3 GetDirectionAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Stop)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarry.Engine.Core;
 
 namespace Quarry.Engine.Rendering;
 

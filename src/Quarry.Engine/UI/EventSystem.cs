@@ -53,9 +53,6 @@ public sealed class EventSystem : IWorldSystem
         return system;
     }
 
-    /// <summary>Whether the pointer is over the UI (false when no event system is installed).</summary>
-    public bool IsPointerOverGameObject() => IsPointerOverUi;
-
     public void Tick(World w)
     {
         world = w;
