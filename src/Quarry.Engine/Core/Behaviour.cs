@@ -45,38 +45,47 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and its object active in a world.</summary>
     public bool IsActiveAndEnabled => EnabledAndActive;
 
+    /// <summary>Called once, when the object is first active in a world.</summary>
     protected internal virtual void Awake()
     {
     }
 
+    /// <summary>Called whenever the behaviour becomes enabled with its object active.</summary>
     protected internal virtual void OnEnable()
     {
     }
 
+    /// <summary>Called once, before the first <see cref="Update"/>.</summary>
     protected internal virtual void Start()
     {
     }
 
+    /// <summary>Called every frame while enabled and active.</summary>
     protected internal virtual void Update()
     {
     }
 
+    /// <summary>Called every frame after every <see cref="Update"/>, the step sequences and the tweens.</summary>
     protected internal virtual void LateUpdate()
     {
     }
 
+    /// <summary>Called when the behaviour stops being enabled and active.</summary>
     protected internal virtual void OnDisable()
     {
     }
 
+    /// <summary>Called once when destroyed, if it had awoken.</summary>
     protected internal virtual void OnDestroy()
     {
     }
 
+    /// <summary>Called when the application loses (false) or regains (true) the foreground.</summary>
     protected internal virtual void OnApplicationFocus(bool hasFocus)
     {
     }
 
+    /// <summary>Called when the application quits, before every object is destroyed.</summary>
     protected internal virtual void OnApplicationQuit()
     {
     }
@@ -114,6 +123,7 @@ public abstract class Behaviour : Component
     /// <summary>Stops every sequence of this behaviour named <paramref name="name"/> (the name of the method that made it).</summary>
     public void StopCoroutine(string name) => (LiveWorld ?? GameObject.World)?.Coroutines.Stop(this, name);
 
+    /// <summary>Stops every step sequence this behaviour started.</summary>
     public void StopAllCoroutines() => (LiveWorld ?? GameObject.World)?.Coroutines.StopAll(this);
 
     internal void ResetLifecycle()

@@ -52,6 +52,7 @@ public sealed class GameObject
     /// <summary>Creates a root object that belongs to no world: a template for <see cref="Instantiate"/>.</summary>
     public static GameObject CreateDetached(string name) => new(name, null, null);
 
+    /// <summary>The object's name, as child paths and <see cref="Find"/> use it.</summary>
     public string Name { get; set; }
 
     /// <summary>The tag used by <see cref="FindWithTag"/>; "Untagged" by default.</summary>
@@ -60,22 +61,26 @@ public sealed class GameObject
     /// <summary>A render layer number, copied by effects and windows that must draw with their owner.</summary>
     public int Layer { get; set; }
 
+    /// <summary>The object's placement; a UI element's is a <see cref="UI.RectTransform"/>.</summary>
     public Transform Transform => transform;
 
     /// <summary>The world this object lives in, or null for a detached template.</summary>
     public World? World => world;
 
+    /// <summary>The object's own active flag (its ancestors may still hide it).</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy => activeInHierarchy;
 
+    /// <summary>True once the object has been destroyed.</summary>
     public bool IsDestroyed { get; private set; }
 
     internal bool DestroyQueued { get; set; }
 
     internal IReadOnlyList<Component> Components => components;
 
+    /// <summary>Sets the own active flag; behaviours below get their enable and disable calls.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -87,6 +92,7 @@ public sealed class GameObject
         RefreshActiveInHierarchy();
     }
 
+    /// <summary>Creates and attaches a component of type <typeparamref name="T"/>.</summary>
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(new T());
 
@@ -115,6 +121,7 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>()
         where T : class
     {
@@ -129,6 +136,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The first live component of <paramref name="type"/> on this object, or null.</summary>
     public Component? GetComponent(Type type)
     {
         for (var i = 0; i < components.Count; i++)
@@ -142,6 +150,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Adds every live component of type <typeparamref name="T"/> on this object to <paramref name="results"/>.</summary>
     public void GetComponents<T>(List<T> results)
         where T : class
     {
@@ -154,6 +163,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Every live component of type <typeparamref name="T"/> on this object.</summary>
     public List<T> GetComponents<T>()
         where T : class
     {
@@ -190,6 +200,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -198,6 +209,7 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>Adds the components of <see cref="GetComponentsInChildren{T}"/> to <paramref name="results"/> without a new list.</summary>
     public void CollectInChildren<T>(List<T> results, bool includeInactive)
         where T : class
     {
@@ -214,6 +226,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>()
         where T : class
     {
@@ -229,6 +242,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Whether the tag is <paramref name="tag"/> (ordinal).</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public override string ToString() => Name;
@@ -242,6 +256,7 @@ public sealed class GameObject
     /// <summary>The first active object with <paramref name="tag"/> in the current world.</summary>
     public static GameObject? FindWithTag(string tag) => World.Current?.FindWithTag(tag);
 
+    /// <summary>Every active object of the current world tagged <paramref name="tag"/>.</summary>
     public static List<GameObject> FindGameObjectsWithTag(string tag) => World.Current?.FindAllWithTag(tag) ?? [];
 
     /// <summary>The first component of type T on an active object of the current world.</summary>
@@ -293,6 +308,7 @@ public sealed class GameObject
         owner.world.QueueDestroy(component);
     }
 
+    /// <summary>Destroys the object and its children at once, with their destroy calls.</summary>
     public static void DestroyImmediate(GameObject? obj)
     {
         if (obj is not null && !obj.IsDestroyed)

@@ -26,6 +26,7 @@ public class Transform : Component
     /// <summary>Increases whenever this transform's world placement may have changed; renderers use it to skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -36,6 +37,7 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
@@ -46,6 +48,7 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -87,10 +90,13 @@ public class Transform : Component
     /// <summary>Approximate world scale (product of the local scales up the hierarchy).</summary>
     public Vector3 LossyScale => parent is null ? localScale : localScale * parent.LossyScale;
 
+    /// <summary>The world direction of local +z.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The world direction of local +x.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The world direction of local +y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>The matrix from local to world space (row-vector convention of System.Numerics).</summary>
@@ -111,13 +117,16 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The matrix from world to local space (identity when it cannot be inverted).</summary>
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>The direct child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => children[index];
 
     /// <summary>This transform's index among its parent's children (0 for a root).</summary>
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? GameObject.World?.RootIndexOf(GameObject) ?? 0;
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped); later siblings draw on top.</summary>
     public void SetSiblingIndex(int index)
     {
         if (parent is null)
@@ -130,8 +139,10 @@ public class Transform : Component
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
+    /// <summary>Moves this transform after its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Moves this transform before its siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a descendant by a slash-separated path of child names, inactive ones included.</summary>
@@ -229,17 +240,22 @@ public class Transform : Component
         }
     }
 
+    /// <summary>A local point in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>A world point in local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
+    /// <summary>A local direction in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A world direction in local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns the transform so that its forward axis points at <paramref name="worldTarget"/>.</summary>
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
 
+    /// <summary>Turns the transform so that its forward axis points at <paramref name="worldTarget"/>, its up axis towards <paramref name="worldUp"/>.</summary>
     public void LookAt(Vector3 worldTarget, Vector3 worldUp)
     {
         var dir = worldTarget - Position;
@@ -251,8 +267,10 @@ public class Transform : Component
         Rotation = MathUtil.LookRotation(dir, worldUp);
     }
 
+    /// <summary>Moves the world position by <paramref name="delta"/>.</summary>
     public void Translate(Vector3 delta) => Position += delta;
 
+    /// <summary>Turns by Euler angles in degrees about the local axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathUtil.Euler(eulerDegrees), localRotation);
 
     internal void DetachChild(Transform child) => children.Remove(child);

@@ -21,6 +21,7 @@ public sealed class World
     private readonly Dictionary<Type, object> services = [];
     private int activeHoles;
 
+    /// <summary>A world with <paramref name="store"/> (in memory by default), <paramref name="wallClock"/> (the system clock by default) and randomness seeded with <paramref name="seed"/> (unseeded by default).</summary>
     public World(IKeyValueStore? store = null, TimeProvider? wallClock = null, int? seed = null)
     {
         Store = store ?? new MemoryKeyValueStore();
@@ -32,35 +33,46 @@ public sealed class World
     /// <summary>The world that game code talks to. Hosts and the test harness set it.</summary>
     public static World? Current { get; set; }
 
+    /// <summary>The world's game, frame and unscaled clocks.</summary>
     public FrameClock Time { get; } = new();
 
+    /// <summary>The wall clock; tests put a fake one here.</summary>
     public TimeProvider WallClock { get; set; }
 
+    /// <summary>The world's one source of randomness.</summary>
     public GameRandom Random { get; }
 
+    /// <summary>The assets by path, filled by the content at start-up.</summary>
     public ResourceRegistry Resources { get; } = new();
 
+    /// <summary>The persistent key/value store.</summary>
     public IKeyValueStore Store { get; set; }
 
+    /// <summary>The step sequences of every behaviour of this world.</summary>
     public CoroutineScheduler Coroutines { get; }
 
     /// <summary>The pointer and keys of the current frame, written by the host before each step.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The window's width in pixels.</summary>
     public int ScreenWidth { get; set; } = 540;
 
+    /// <summary>The window's height in pixels.</summary>
     public int ScreenHeight { get; set; } = 960;
 
     /// <summary>Whether the application has focus (false while minimised).</summary>
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>True once <see cref="Quit"/> has begun.</summary>
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The root objects in order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
     /// <summary>Registers an engine system; systems of one phase run in registration order.</summary>
     public void AddSystem(IWorldSystem system) => systems.Add(system);
 
+    /// <summary>The registered system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>()
         where T : class, IWorldSystem
     {
@@ -79,6 +91,7 @@ public sealed class World
     public void SetService<T>(T service)
         where T : class => services[typeof(T)] = service;
 
+    /// <summary>The service registered as <typeparamref name="T"/>, or null.</summary>
     public T? GetService<T>()
         where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
@@ -212,6 +225,7 @@ public sealed class World
         return fallback;
     }
 
+    /// <summary>The first active object tagged <paramref name="tag"/>, depth first, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
         GameObject? result = null;
@@ -228,6 +242,7 @@ public sealed class World
         return result;
     }
 
+    /// <summary>Every active object tagged <paramref name="tag"/>, depth first.</summary>
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
@@ -243,6 +258,7 @@ public sealed class World
         return list;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/> on an active object, depth first, or null.</summary>
     public T? FindObjectOfType<T>()
         where T : class
     {

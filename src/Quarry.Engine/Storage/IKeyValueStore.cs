@@ -7,22 +7,31 @@ namespace Quarry.Engine.Storage;
 /// </summary>
 public interface IKeyValueStore
 {
+    /// <summary>The int under <paramref name="key"/>, else <paramref name="defaultValue"/>.</summary>
     int GetInt(string key, int defaultValue = 0);
 
+    /// <summary>The float under <paramref name="key"/>, else <paramref name="defaultValue"/>.</summary>
     float GetFloat(string key, float defaultValue = 0f);
 
+    /// <summary>The string under <paramref name="key"/>, else <paramref name="defaultValue"/>.</summary>
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>Stores an int under <paramref name="key"/>.</summary>
     void SetInt(string key, int value);
 
+    /// <summary>Stores a float under <paramref name="key"/>.</summary>
     void SetFloat(string key, float value);
 
+    /// <summary>Stores a string under <paramref name="key"/> (null is stored as empty).</summary>
     void SetString(string key, string value);
 
+    /// <summary>Whether <paramref name="key"/> holds a value of any kind.</summary>
     bool HasKey(string key);
 
+    /// <summary>Removes <paramref name="key"/>.</summary>
     void DeleteKey(string key);
 
+    /// <summary>Removes every key.</summary>
     void DeleteAll();
 
     /// <summary>Commits every change made so far.</summary>

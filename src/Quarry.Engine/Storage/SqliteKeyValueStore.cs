@@ -132,6 +132,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         CloseConnection();
     }
 
+    /// <inheritdoc/>
     protected override void Put(string key, StoreValue value)
     {
         if (Values.TryGetValue(key, out var old) && SameValue(old, value))
