@@ -21,12 +21,10 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>The tween still exists: waiting for its delay or running.</summary>
     public bool IsActive => Live is not null;
 
-    /// <summary>Whether the tween is waiting for its delay or running.</summary>
-    public bool IsPlaying => Live is not null;
-
     /// <summary>Whether the tween has taken its start values and is moving its target.</summary>
     public bool HasStarted => Live is { Started: true };
 
+    /// <summary>The tween's length in seconds, without its delay (0 once it has ended).</summary>
     public float Duration => Live?.Duration ?? 0f;
 
     private TweenCore? Live => core is not null && core.Generation == generation && core.IsAlive ? core : null;
@@ -149,6 +147,7 @@ public readonly struct Tween : IEquatable<Tween>
         }
     }
 
+    /// <summary>Whether both handles are of the same tween.</summary>
     public bool Equals(Tween other) => ReferenceEquals(core, other.core) && generation == other.generation;
 
     public override bool Equals(object? obj) => obj is Tween other && Equals(other);

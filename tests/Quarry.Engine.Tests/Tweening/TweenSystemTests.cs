@@ -38,12 +38,12 @@ public sealed class TweenSystemTests : IDisposable
 
         w.Frames(15);
         Assert.Equal(2.5f, t.Position.X, 3);
-        Assert.True(tween.IsPlaying);
+        Assert.True(tween.IsActive);
 
         w.Frames(45);
         Assert.Equal(new Vector3(10, 0, 0), t.Position);
         Assert.Equal(1, completed);
-        Assert.False(tween.IsPlaying);
+        Assert.False(tween.IsActive);
 
         w.Frames(30);
         Assert.Equal(1, completed);
@@ -367,7 +367,7 @@ public sealed class TweenSystemTests : IDisposable
         Assert.Equal(0f, a.Position.X);
         Assert.Equal(1, completed);
         w.Frames(200);
-        Assert.True(forever.IsPlaying);
+        Assert.True(forever.IsActive);
         Assert.Equal(1, completed);
     }
 
