@@ -11,12 +11,16 @@ public sealed class InputState
     private readonly List<char> typed = [];
     private readonly HashSet<Key> pressedKeys = [];
 
+    /// <summary>The pointer in screen pixels from the top-left corner.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Whether the button is down.</summary>
     public bool PointerHeld { get; private set; }
 
+    /// <summary>Whether the button went down this frame.</summary>
     public bool PointerPressed { get; private set; }
 
+    /// <summary>Whether the button went up this frame.</summary>
     public bool PointerReleased { get; private set; }
 
     /// <summary>Characters typed this frame, in order.</summary>
@@ -25,6 +29,7 @@ public sealed class InputState
     /// <summary>Text pasted this frame (Ctrl+V), or null.</summary>
     public string? PastedText { get; private set; }
 
+    /// <summary>Whether <paramref name="key"/> was pressed this frame.</summary>
     public bool WasPressed(Key key) => pressedKeys.Contains(key);
 
     /// <summary>Starts a frame with the pointer at <paramref name="position"/> and its button state.</summary>
@@ -39,9 +44,12 @@ public sealed class InputState
         PastedText = null;
     }
 
+    /// <summary>Records a character typed this frame (hosts call it).</summary>
     public void AddTyped(char c) => typed.Add(c);
 
+    /// <summary>Records a key pressed this frame (hosts call it).</summary>
     public void AddKey(Key key) => pressedKeys.Add(key);
 
+    /// <summary>Records text pasted this frame (hosts call it).</summary>
     public void SetPasted(string text) => PastedText = text;
 }

@@ -36,19 +36,25 @@ public sealed class ParticleSystem : RenderSceneBehaviour
     /// <summary>Whether the system plays by itself whenever it is enabled.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>The shortest a particle lives, in seconds; each lives a random time up to <see cref="StartLifetimeMax"/>.</summary>
     public float StartLifetimeMin { get; set; } = 1f;
 
     /// <summary>The longest a particle lives; an effect is over <see cref="Duration"/> + this after it started.</summary>
     public float StartLifetimeMax { get; set; } = 1f;
 
+    /// <summary>The slowest start speed in units a second; each particle gets a random one up to <see cref="StartSpeedMax"/>.</summary>
     public float StartSpeedMin { get; set; } = 1f;
 
+    /// <summary>The fastest start speed in units a second.</summary>
     public float StartSpeedMax { get; set; } = 1f;
 
+    /// <summary>The smallest start size in world units up to <see cref="StartSizeMax"/>.</summary>
     public float StartSizeMin { get; set; } = 0.1f;
 
+    /// <summary>The largest start size.</summary>
     public float StartSizeMax { get; set; } = 0.1f;
 
+    /// <summary>Every particle's colour at birth.</summary>
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Multiplies <see cref="StartColor"/> over the normalized age; null keeps it.</summary>
@@ -63,6 +69,7 @@ public sealed class ParticleSystem : RenderSceneBehaviour
     /// <summary>Factor on the game time the system advances by.</summary>
     public float SimulationSpeed { get; set; } = 1f;
 
+    /// <summary>Whether live particles move with the system's object (local) or stay where they were emitted (world).</summary>
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
     /// <summary>The most particles alive at once; further emission is dropped.</summary>
@@ -74,16 +81,19 @@ public sealed class ParticleSystem : RenderSceneBehaviour
     /// <summary>Bursts within each cycle.</summary>
     public List<ParticleBurst> Bursts => bursts;
 
+    /// <summary>Where particles start and which way they fly.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
     /// <summary>Half-angle of the cone in degrees.</summary>
     public float ShapeAngle { get; set; } = 25f;
 
+    /// <summary>The radius of the sphere, or of the cone's base, particles start in.</summary>
     public float ShapeRadius { get; set; } = 0.1f;
 
     /// <summary>The live particles, in simulation space (see <see cref="SimulationSpace"/>).</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>How many particles are alive.</summary>
     public int ParticleCount => count;
 
     /// <summary>Seconds into the current cycle.</summary>
@@ -92,6 +102,7 @@ public sealed class ParticleSystem : RenderSceneBehaviour
     /// <summary>Playing: started and not stopped, still emitting or with live particles.</summary>
     public bool IsPlaying => playing && (emitting || count > 0);
 
+    /// <summary>Whether new particles are still being emitted.</summary>
     public bool IsEmitting => emitting;
 
     /// <summary>The canvas this system is drawn in (a UI <see cref="UI.Canvas"/> above it, or another <see cref="IUiParticleSpace"/>), or null for the 3-D scene.</summary>

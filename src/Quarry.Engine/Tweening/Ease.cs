@@ -1,6 +1,9 @@
 namespace Quarry.Engine.Tweening;
 
-/// <summary>The shape of a tween's progress over its duration (the usual Penner curves).</summary>
+/// <summary>
+/// The shape of a tween's progress over its duration (the usual Penner curves): In starts slowly, Out ends slowly,
+/// InOut does both; Back overshoots, Elastic springs and Bounce bounces at the slow end.
+/// </summary>
 public enum Ease
 {
     Linear,

@@ -18,6 +18,7 @@ public sealed class TweenSystem : IWorldSystem
 
     private TweenSystem(World world) => this.world = world;
 
+    /// <summary>Tweens step after the per-frame calls and the step sequences.</summary>
     public SystemPhase Phase => SystemPhase.AfterUpdate;
 
     /// <summary>The ease of new tweens that do not set one (OutQuad unless changed).</summary>
@@ -68,6 +69,7 @@ public sealed class TweenSystem : IWorldSystem
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         Current(out var s) ? s.TweenVector3(getter, setter, endValue, duration) : default;
 
+    /// <summary>Tweens a float from the getter's value at the start to <paramref name="endValue"/>, writing through the setter.</summary>
     public Tween TweenFloat(Func<float> getter, Action<float> setter, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
@@ -79,6 +81,7 @@ public sealed class TweenSystem : IWorldSystem
         return new Tween(c);
     }
 
+    /// <summary>Tweens a 2-D vector from the getter's value at the start to <paramref name="endValue"/>, writing through the setter.</summary>
     public Tween TweenVector2(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
@@ -90,6 +93,7 @@ public sealed class TweenSystem : IWorldSystem
         return new Tween(c);
     }
 
+    /// <summary>Tweens a 3-D vector from the getter's value at the start to <paramref name="endValue"/>, writing through the setter.</summary>
     public Tween TweenVector3(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
@@ -234,6 +238,7 @@ public sealed class TweenSystem : IWorldSystem
         return false;
     }
 
+    /// <summary>Steps every tween to the world's current time; called by the world once a frame.</summary>
     public void Tick(World world)
     {
         var clock = world.Time;

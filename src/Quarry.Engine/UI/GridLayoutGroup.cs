@@ -10,23 +10,31 @@ namespace Quarry.Engine.UI;
 /// </summary>
 public sealed class GridLayoutGroup : Behaviour
 {
+    /// <summary>The size of every cell in canvas units.</summary>
     public Vector2 CellSize { get; set; } = new(100f, 100f);
 
+    /// <summary>The gap between columns (x) and rows (y).</summary>
     public Vector2 Spacing { get; set; }
 
+    /// <summary>Whether the column or row count is fixed or follows from the rectangle's width.</summary>
     public GridConstraint Constraint { get; set; }
 
     /// <summary>The column or row count of a fixed constraint (at least 1).</summary>
     public int ConstraintCount { get; set; } = 2;
 
+    /// <summary>Where the block of cells sits in the rectangle inside the padding.</summary>
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
+    /// <summary>Space kept free inside the left edge.</summary>
     public float PaddingLeft { get; set; }
 
+    /// <summary>Space kept free inside the right edge.</summary>
     public float PaddingRight { get; set; }
 
+    /// <summary>Space kept free inside the top edge.</summary>
     public float PaddingTop { get; set; }
 
+    /// <summary>Space kept free inside the bottom edge.</summary>
     public float PaddingBottom { get; set; }
 
     /// <summary>The number of columns for <paramref name="childCount"/> children in the current rectangle.</summary>
