@@ -177,6 +177,6 @@ public static class EconomySprites
         p.Fill(q => body(q - new Vector2(0f, 4f)) - 1f, new Color(0f, 0f, 0f, 0.35f), 3f);
         p.Fill(q => body(q) - 3f, Hex("#2E1A0B"));
         p.FillVertical(body, Hex("#86562F"), Hex("#5A3519"), 6f, 90f);
-        p.Fill(q => Sdf.Intersect(MathF.Abs(body(q) + 3f) - 1.2f, q.Y - 40f), new Color(1f, 0.9f, 0.7f, 0.35f));
+        p.Fill(q => Sdf.Intersect(MathF.Abs(body(q) + 3f) - 1.2f, q.Y - 24f), new Color(1f, 0.9f, 0.7f, 0.35f));
     }
 }

@@ -27,7 +27,10 @@ namespace Quarry.Desktop.Tests.Screens;
 /// var picture = run.Picture();
 /// </code>
 /// Each shot is saved as artifacts/screens/NAME.png (or NAME-SUFFIX.png) under the repository; the paths are
-/// written to the test output. The run ends after the last shot or action.
+/// written to the test output. The run ends after the last shot or action. An action may tap a control
+/// (<see cref="GameShotFrame.Tap(Quarry.Engine.UI.RectTransform)"/>), open windows, change managers' values, and note
+/// where controls lie on the screen (<see cref="GameShotFrame.ScreenRect"/>) for the pixel checks after the run; a
+/// failed assertion in it ends the run and fails the test.
 /// </remarks>
 public sealed class GameScreenshot
 {

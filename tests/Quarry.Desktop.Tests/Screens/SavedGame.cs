@@ -39,10 +39,19 @@ public sealed class SavedGame
         return this;
     }
 
-    /// <summary>The game was last seen <paramref name="away"/> before <paramref name="now"/>: the offline earnings are offered at start.</summary>
-    public SavedGame LastSeen(DateTimeOffset now, TimeSpan away)
+    /// <summary>Experience gathered towards the next level; at or above the threshold the level-up reward is offered.</summary>
+    public SavedGame Experience(double amount)
     {
-        LocalSave.SetString(OfflineMgr.LAST_SAVE_TIME, (now - away).ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        new BigNumber(GradeMgr.CUR_EXP_NAME).ResetBigNum(amount);
+        return this;
+    }
+
+    /// <summary>The game was last seen <paramref name="away"/> before the run's start: the offline earnings are offered.</summary>
+    public SavedGame Away(TimeSpan away)
+    {
+        LocalSave.SetString(
+            OfflineMgr.LAST_SAVE_TIME,
+            (GameScreenshot.StartTime - away).ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
         return this;
     }
 }
