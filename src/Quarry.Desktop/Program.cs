@@ -1,9 +1,12 @@
+using System.Diagnostics;
+
 namespace Quarry.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        var mainTimestamp = Stopwatch.GetTimestamp();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"quarry: {error}");
@@ -16,6 +19,6 @@ public static class Program
             return HeadlessRun.Run(options, Console.Out);
         }
 
-        return WindowRun.Run(options);
+        return WindowRun.Run(options, mainTimestamp);
     }
 }

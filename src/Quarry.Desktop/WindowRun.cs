@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quarry.Engine.Raylib.Hosting;
 
 namespace Quarry.Desktop;
@@ -5,10 +6,15 @@ namespace Quarry.Desktop;
 /// <summary>Plays the game in a window: until it is closed, or for --seconds with an optional screenshot.</summary>
 public static class WindowRun
 {
-    public static int Run(CommandLine options)
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="mainTimestamp">The <see cref="Stopwatch"/> timestamp of entering Main, for the start-up line; 0 for now.</param>
+    /// <param name="configure">Last changes to the host's options before the window opens (the benchmarks add their probes).</param>
+    public static int Run(CommandLine options, long mainTimestamp = 0, Action<HostOptions>? configure = null)
     {
         using var session = new GameSession(options);
         var hostOptions = HostOptionsFor(options);
+        hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
+        configure?.Invoke(hostOptions);
         session.Launch();
         return RaylibHost.Run(session.World, hostOptions);
     }

@@ -28,6 +28,9 @@ public sealed class EndToEndTests : IDisposable
         var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "first-session.txt");
         Run("--screenshot", Path.Combine(dataDir, "play.png"), "--seconds", "90", "--input-script", script);
 
+        // The start-up benchmark reads this line: once per run, as soon as the main window takes taps.
+        Assert.Single(File.ReadLines(Path.Combine(dataDir, GameSession.LogFileName)), l => l.Contains(FirstInteractiveFrame.Marker, StringComparison.Ordinal));
+
         long lastSave;
         using (var store = SqliteKeyValueStore.Open(dataDir))
         {

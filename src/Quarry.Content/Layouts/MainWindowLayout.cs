@@ -75,16 +75,18 @@ public static class MainWindowLayout
         Text(Rect("txtLvUp", lvUp, new Vector2(130f, 60f), new Vector2(22f, 2f)), "Level Up", 28, Cream);
 
         // The role (VIP client) button on the left, the spin button on the right, below the strip.
-        var role = At("btnRole", top, new Vector2(0f, 1f), new Vector2(112f, 112f), new Vector2(76f, -270f));
+        // The role's text ("New VIP client" or its countdown) is wider than the button: the button keeps it on screen.
+        var role = At("btnRole", top, new Vector2(0f, 1f), new Vector2(112f, 112f), new Vector2(90f, -270f));
         Button(role, "btnPurple");
         Icon(role, "icon", "check", new Vector2(64f, 64f), new Vector2(0f, 8f));
-        Text(Rect("txtTime", role, new Vector2(190f, 36f), new Vector2(0f, -74f)), "New VIP client", 22, Cream);
+        Text(Rect("txtTime", role, new Vector2(170f, 36f), new Vector2(0f, -74f)), "New VIP client", 20, Cream);
         Icon(role, "imgArrow", "badge", new Vector2(36f, 36f), new Vector2(44f, 44f));
 
         var spin = At("btnSpin", top, new Vector2(1f, 1f), new Vector2(112f, 112f), new Vector2(-76f, -340f));
         Button(spin, "btnOrange");
-        Icon(spin, "icon", "star", new Vector2(70f, 70f), new Vector2(0f, 6f));
-        Text(Rect("txtSpin", spin, new Vector2(130f, 36f), new Vector2(0f, -70f)), "Spin", 24, Cream);
+        // Labelled inside like the side buttons below it: a label underneath would touch the map button.
+        Icon(spin, "icon", "star", new Vector2(62f, 62f), new Vector2(0f, 10f));
+        Text(Rect("txtSpin", spin, new Vector2(120f, 34f), new Vector2(0f, -36f)), "Spin", 24, Cream);
 
         At("Bonus", top, new Vector2(0f, 1f), new Vector2(120f, 360f), new Vector2(76f, -520f));
         At("Boost", top, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-76f, -500f));

@@ -52,5 +52,8 @@ public sealed class HostOptions
     /// </summary>
     public Action<HostFrame>? OnFrame { get; set; }
 
+    /// <summary>Called after every presented frame, in order, with the frame's timing.</summary>
+    public List<IFrameObserver> FrameObservers { get; } = [];
+
     internal bool UseFixedStep => FixedStep ?? (ScreenshotPath is not null || InputScriptPath is not null);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine.Audio;
 using Quarry.Engine.Core;
@@ -133,6 +134,7 @@ public sealed class RaylibHost
                 audio?.SetPaused(false);
             }
 
+            var start = Stopwatch.GetTimestamp();
             var dt = options.UseFixedStep ? FixedFrame : Math.Clamp(RL.GetFrameTime(), 0f, options.MaxFrameSeconds);
             world.ScreenWidth = RL.GetScreenWidth();
             world.ScreenHeight = RL.GetScreenHeight();
@@ -147,6 +149,7 @@ public sealed class RaylibHost
 
             var done = frame.StopRequested
                 || (options.Seconds is { } seconds && world.Time.UnscaledTimeAsDouble >= seconds - 1e-9);
+            var stepped = Stopwatch.GetTimestamp();
             RL.BeginDrawing();
             renderer!.Draw(world);
             foreach (var pass in options.Overlays)
@@ -174,7 +177,13 @@ public sealed class RaylibHost
 
             frame.Screenshots.Clear();
 
+            var drawn = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            if (options.FrameObservers.Count > 0)
+            {
+                Notify(new FrameTiming(start, stepped, drawn, Stopwatch.GetTimestamp()));
+            }
+
             if (done)
             {
                 return;
@@ -197,6 +206,21 @@ public sealed class RaylibHost
         catch (Exception ex)
         {
             Log.Exception(ex, "HostOptions.OnFrame");
+        }
+    }
+
+    private void Notify(in FrameTiming timing)
+    {
+        foreach (var observer in options.FrameObservers)
+        {
+            try
+            {
+                observer.FramePresented(world, timing);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{observer.GetType().Name}.FramePresented");
+            }
         }
     }
 

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Raylib.Hosting;
+using Quarry.Game.Framework;
+using Quarry.Game.UI;
+
+namespace Quarry.Desktop;
+
+/// <summary>
+/// Logs once how long the player waited: from process start to the first presented frame with the main window open,
+/// which is when the game takes taps. The start-up benchmark reads this line from the log.
+/// </summary>
+public sealed class FirstInteractiveFrame(long mainTimestamp) : IFrameObserver
+{
+    public const string Marker = "first interactive frame after ";
+
+    private bool logged;
+
+    public void FramePresented(World world, in FrameTiming timing)
+    {
+        if (logged || GameStateMgr.Instance.curState != GameState.Main || !WindowMgr.Instance.IsOpen(nameof(MainWindow)))
+        {
+            return;
+        }
+
+        logged = true;
+        var now = Stopwatch.GetTimestamp();
+        var sinceMain = Stopwatch.GetElapsedTime(mainTimestamp, now).TotalMilliseconds;
+        using var self = Process.GetCurrentProcess();
+        var sinceStart = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info($"{Marker}{sinceStart:F0} ms ({sinceMain:F0} ms after Main, frame {world.Time.FrameCount})");
+    }
+}
