@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quarry.DesktopBench;
 
-// (no mode) [--runs 5] [--play-seconds 20] [--warmup 20] [--frames 300] [--results FILE] [--shot FILE]:
+// (no mode) [--runs 5] [--play-seconds 20] [--warmup 25] [--frames 300] [--results FILE] [--shot FILE]:
 //     every figure, the real executable against a plain Raylib-cs window, each a child process; run under xvfb-run.
 // plain --picture empty|scene (--seconds N | --frames N): the plain window on its own.
 // game-frames --data-dir DIR --warmup S --frames N: the real game in this process, frame times after the warm-up.
@@ -16,7 +16,7 @@ switch (mode)
     case "plain":
         return PlainWindow.Run(Option("--picture") ?? "scene", DoubleOption("--seconds", 1), IntOption("--frames", 0), Console.Out);
     case "game-frames":
-        return GameFrames.Run(Option("--data-dir") ?? throw new ArgumentException("game-frames needs --data-dir"), DoubleOption("--warmup", 20), IntOption("--frames", 300), Console.Out);
+        return GameFrames.Run(Option("--data-dir") ?? throw new ArgumentException("game-frames needs --data-dir"), DoubleOption("--warmup", 25), IntOption("--frames", 300), Console.Out);
     case "crew-save":
         Console.WriteLine(Saves.FullCrew(Option("--data-dir") ?? throw new ArgumentException("crew-save needs --data-dir")));
         return 0;
@@ -24,7 +24,7 @@ switch (mode)
         var settings = new Suite.Settings(
             IntOption("--runs", 5),
             DoubleOption("--play-seconds", 20),
-            DoubleOption("--warmup", 20),
+            DoubleOption("--warmup", 25),
             IntOption("--frames", 300),
             Option("--results") ?? Path.Combine(RepoBench(), "RESULTS.md"),
             Option("--shot") ?? Path.Combine(Path.GetTempPath(), "quarry-main-24-workers.png"));
