@@ -28,7 +28,7 @@ public sealed class EventSystem : IWorldSystem
     public static EventSystem? Current => Of(World.Current);
 
     /// <summary>Whether the pointer was over a raycast-target graphic this frame.</summary>
-    public bool IsPointerOverUi { get; private set; }
+    public bool IsPointerOverUi => hovered is not null;
 
     /// <summary>The object whose graphic the pointer is over, or null.</summary>
     public GameObject? HoveredObject => hovered;
@@ -59,7 +59,6 @@ public sealed class EventSystem : IWorldSystem
         var input = w.Input;
         var position = input.PointerPosition;
         var hit = Raycast(position);
-        IsPointerOverUi = hit is not null;
         data.Position = position;
         data.PointerCurrentRaycast = hit;
         data.IsPressed = input.PointerHeld;
