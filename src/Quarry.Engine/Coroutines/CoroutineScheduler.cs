@@ -40,6 +40,7 @@ public sealed class CoroutineScheduler
         }
     }
 
+    /// <summary>Starts <paramref name="routine"/> for <paramref name="owner"/>; its first step runs now.</summary>
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(this, owner, routine, NameOf(routine));
@@ -49,6 +50,7 @@ public sealed class CoroutineScheduler
         return co;
     }
 
+    /// <summary>Stops the sequence behind <paramref name="handle"/>.</summary>
     public void Stop(Coroutine handle)
     {
         if (!handle.IsDone)
@@ -57,6 +59,7 @@ public sealed class CoroutineScheduler
         }
     }
 
+    /// <summary>Stops the owner's sequences that run <paramref name="routine"/>, also as a nested step.</summary>
     public void Stop(Behaviour owner, IEnumerator routine)
     {
         foreach (var c in running)
@@ -68,6 +71,7 @@ public sealed class CoroutineScheduler
         }
     }
 
+    /// <summary>Stops the owner's sequences named <paramref name="name"/>.</summary>
     public void Stop(Behaviour owner, string name)
     {
         foreach (var c in running)
@@ -79,6 +83,7 @@ public sealed class CoroutineScheduler
         }
     }
 
+    /// <summary>Stops every sequence of <paramref name="owner"/>.</summary>
     public void StopAll(Behaviour owner)
     {
         foreach (var c in running)

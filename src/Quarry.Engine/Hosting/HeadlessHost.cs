@@ -8,6 +8,7 @@ namespace Quarry.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>A host stepping <paramref name="world"/> in frames of <paramref name="frameSeconds"/>; the world becomes <see cref="World.Current"/>.</summary>
     public HeadlessHost(World world, float frameSeconds = 1f / 60f)
     {
         World = world;
@@ -15,12 +16,16 @@ public sealed class HeadlessHost
         World.Current = world;
     }
 
+    /// <summary>The world this host steps.</summary>
     public World World { get; }
 
+    /// <summary>The length of every frame in seconds.</summary>
     public float FrameSeconds { get; }
 
+    /// <summary>Steps one frame.</summary>
     public void RunFrame() => World.Step(FrameSeconds);
 
+    /// <summary>Steps <paramref name="count"/> frames.</summary>
     public void RunFrames(int count)
     {
         for (var i = 0; i < count; i++)
@@ -35,7 +40,9 @@ public sealed class HeadlessHost
     /// <summary>The application going to the background (minimised): focus lost; frames may still be stepped.</summary>
     public void LoseFocus() => World.SetFocus(false);
 
+    /// <summary>The application coming back to the foreground: focus regained.</summary>
     public void GainFocus() => World.SetFocus(true);
 
+    /// <summary>Quits the world: quit calls, destroy calls, then the store is committed.</summary>
     public void Quit() => World.Quit();
 }

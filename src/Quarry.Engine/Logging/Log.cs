@@ -20,16 +20,20 @@ public static class Log
     /// <summary>Removes a sink if present.</summary>
     public static void RemoveSink(ILogSink sink) => sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
 
+    /// <summary>Writes an information line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Writes a warning line.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Writes an error line.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Logs an exception caught by an engine caller, with its stack, as an error.</summary>
     public static void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, $"{context}: {exception}");
 
+    /// <summary>Hands the line to every sink, in order.</summary>
     public static void Write(LogLevel level, string message)
     {
         var current = sinks;

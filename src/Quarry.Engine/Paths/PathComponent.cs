@@ -52,15 +52,19 @@ public sealed class PathComponent : Component
         built = false;
     }
 
+    /// <inheritdoc cref="PathCurve.GetPointAtDistance"/>
     public Vector3 GetPointAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Stop) =>
         Path.GetPointAtDistance(distance, end);
 
+    /// <inheritdoc cref="PathCurve.GetRotationAtDistance"/>
     public Quaternion GetRotationAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Stop) =>
         Path.GetRotationAtDistance(distance, end);
 
+    /// <inheritdoc cref="PathCurve.GetDirectionAtDistance"/>
     public Vector3 GetDirectionAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Stop) =>
         Path.GetDirectionAtDistance(distance, end);
 
+    /// <inheritdoc cref="PathCurve.GetClosestDistanceAlongPath"/>
     public float GetClosestDistanceAlongPath(Vector3 worldPoint) => Path.GetClosestDistanceAlongPath(worldPoint);
 
     protected internal override void CloneFrom(Component source, CloneContext context)
