@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarry.Engine.Assets;
 using Quarry.Engine.Core;
+using Quarry.Content.UI;
 using Quarry.Engine.UI;
 
 namespace Quarry.Content.Layouts;
@@ -15,22 +16,12 @@ internal static class LayoutKit
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static RectTransform Root(string name)
-    {
-        var rt = GameObject.CreateDetached(name).AddComponent<RectTransform>();
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Root(string name) => UiBuild.StretchedRoot(name);
 
-    public static RectTransform Stretched(string name, Transform parent)
-    {
-        var rt = new GameObject(name, parent).AddComponent<RectTransform>();
-        rt.Stretch();
-        return rt;
-    }
+    public static RectTransform Stretched(string name, Transform parent) => UiBuild.Stretched(name, parent);
 
     public static RectTransform Rect(string name, Transform parent, Vector2 size, Vector2 position) =>
-        UiRoot.CreateRect(name, parent, size, position);
+        UiBuild.Rect(name, parent, size, position);
 
     /// <summary>An element anchored at one point of its parent (0..1 on both axes).</summary>
     public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
