@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quarry.Content.Sprites;
+using Quarry.Engine.Animation;
 using Quarry.Engine.Assets;
 using Quarry.Engine.Core;
 using Quarry.Engine.UI;
@@ -132,7 +133,7 @@ public static class EconomyLayouts
     /// <summary>
     /// The bottom upgrade panel of the main window, "BottomPanel" along the bottom edge of <paramref name="parent"/>:
     /// a three-column grid "content" holding the item template "btnData" (a button with "imgIcon", "txtDes",
-    /// "txtValue" and the price plate "Button" with "txtCost").
+    /// "txtValue" and the price plate "Button" with "txtCost"), and an animator bouncing the card on "Play".
     /// </summary>
     public static RectTransform BuildBottomPanel(ResourceRegistry registry, Transform parent)
     {
@@ -147,6 +148,7 @@ public static class EconomyLayouts
 
         var item = UiBuild.Rect("btnData", content, new Vector2(232f, 210f), Vector2.Zero);
         MakeButton(Img(item, registry, EconomySprites.UpgradeCard, raycast: true, atlas: EconomySprites.AtlasName));
+        item.GameObject.AddComponent<Animator>().Controller = UpgradeCardClips.Build();
         UiBuild.Image(UiBuild.Rect("imgIcon", item, new Vector2(60f, 60f), new Vector2(-72f, 60f)), Color.White);
         Label(UiBuild.Rect("txtDes", item, new Vector2(140f, 44f), new Vector2(28f, 60f)), "Worker", 30, Cream);
         Label(UiBuild.Rect("txtValue", item, new Vector2(210f, 44f), new Vector2(0f, 8f)), "x1", 36, Gold);

@@ -7,7 +7,8 @@ namespace Quarry.Engine.Animation;
 /// <summary>
 /// The bones of one animator, found by child path from the animator's object ("Bip001/Bip001 Pelvis") and cached
 /// with their rest pose (the local placement they had when first found). Clips pose bones relative to that rest pose,
-/// so a clip never accumulates drift and a state change can put every touched bone back.
+/// so a clip never accumulates drift and a state change can put every touched bone back. The empty path is the
+/// animator's own object, for clips that move a whole object (a button's press bounce).
 /// </summary>
 public sealed class AnimatorBones
 {

@@ -186,6 +186,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void TheEmptyBonePathPosesTheAnimatorsOwnObjectAndReturnsItToRest()
+    {
+        man.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        animator.Controller = new AnimatorController("pulse")
+            .AddState("Idle", new AnimationClip("idle", 1f, static (_, _) => { }))
+            .AddState("Pulse", new AnimationClip("pulse", 0.5f, static (t, b) => b.SetScale("", new Vector3(1f + t, 1f, 1f))), loop: false, returnTo: "Idle")
+            .AddTransition("pulse", "Pulse");
+
+        animator.SetTrigger("pulse");
+        w.Seconds(0.25);
+        Assert.InRange(man.Transform.LocalScale.X, 2.4f, 2.6f);
+        Assert.Equal(2f, man.Transform.LocalScale.Y);
+
+        w.Seconds(0.5);
+        Assert.Equal(new Vector3(2f, 2f, 2f), man.Transform.LocalScale);
+        Assert.DoesNotContain(w.LogSink.Lines, l => l.Message.Contains("no bone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AClipMayPoseMoreBonesThanTheFirstTableHolds()
     {
         // A miner has some twenty bones; finding the ninth grows the bone table mid-pose.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Content.UI;
 using Quarry.Engine.Core;
 using Quarry.Engine.UI;
@@ -213,5 +214,38 @@ public sealed class EconomyWindowTests
         panel.OnClose();
         SetGold(1e9);
         Assert.False(worker.btnData.Interactable);
+    }
+
+    [Fact]
+    public void Tapping_an_upgrade_bounces_its_card_at_double_speed_and_it_comes_back_to_rest()
+    {
+        using var game = TestGame.Boot();
+        var worker = MainWindow.Instance.bottomPanelProxy!.itemViewList[2];
+        var card = worker.itemGo.Transform;
+        Assert.NotNull(worker.anim);
+        Assert.Equal(2f, worker.anim.Speed);
+        Assert.Equal(Vector3.One, card.LocalScale);
+        SetGold(90);
+
+        worker.btnData!.OnClick.Invoke();
+        var low = 1f;
+        var high = 1f;
+        var frames = 0;
+        do
+        {
+            game.RunFrame();
+            frames++;
+            low = MathF.Min(low, card.LocalScale.X);
+            high = MathF.Max(high, card.LocalScale.X);
+        }
+        while (worker.anim.IsInState("Play") && frames < 60);
+
+        // 0.35 s at speed 2: about eleven frames of squash, overshoot and settle.
+        Assert.Equal(1, worker.dataInfo!.DataLevel);
+        Assert.InRange(frames, 9, 13);
+        Assert.InRange(low, 0.88f, 0.93f);
+        Assert.InRange(high, 1.05f, 1.09f);
+        Assert.Equal(Vector3.One, card.LocalScale);
+        Assert.Empty(game.Problems);
     }
 }
