@@ -50,6 +50,40 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
     }
 
     [GameWindowFact]
+    public void A_tapped_upgrade_card_bounces_out_past_its_rest_size_and_settles_back()
+    {
+        const int TapAt = 90;
+        var widths = new SortedDictionary<int, float>();
+        ScreenBox rest = default;
+        var run = new GameScreenshot("bottom-bounce", output).Save(s => s.Gold(115));
+        run.At(TapAt, f =>
+        {
+            var card = MainWindow.Instance.bottomPanelProxy!.itemViewList[2].itemGo.Transform;
+            rest = Box(card);
+            f.Tap((RectTransform)card);
+        });
+        for (var frame = TapAt + 1; frame <= TapAt + 20; frame++)
+        {
+            var at = frame;
+            run.At(frame, _ => widths[at] = Box(MainWindow.Instance.bottomPanelProxy!.itemViewList[2].itemGo.Transform).Size.X);
+        }
+
+        var result = run.Shoot(TapAt - 1, "rest").Shoot(TapAt + 3, "squash").Shoot(TapAt + 7, "overshoot").Shoot(TapAt + 20).Run();
+
+        Assert.Empty(result.Problems);
+        var overshootAt = widths.MaxBy(w => w.Value).Key;
+        Assert.True(widths.Values.Min() < rest.Size.X * 0.95f, $"the card should squash below {rest.Size.X}: {string.Join(", ", widths)}");
+        Assert.True(widths[overshootAt] > rest.Size.X * 1.04f, $"the card should overshoot {rest.Size.X}: {string.Join(", ", widths)}");
+        Assert.Equal(rest.Size.X, widths[TapAt + 20], 2);
+
+        // Just outside the card's left edge at rest: the card's rim covers it only while it overshoots.
+        var edge = new System.Numerics.Vector2(rest.Min.X - 3f, rest.Center.Y);
+        var atRest = result.Picture("rest").Pixel(edge);
+        Assert.True(ScreenPicture.Distance(atRest, result.Picture("overshoot").Pixel(edge)) > 40, "the overshooting card should reach past its rest edge");
+        Assert.True(ScreenPicture.Distance(atRest, ScreenPicture.Load(result.Paths["bottom-bounce"]).Pixel(edge)) < 8, "the settled card should be back inside its rest edge");
+    }
+
+    [GameWindowFact]
     public void The_station_window_shows_the_station_in_use_framed_the_next_one_for_sale_and_three_locked()
     {
         ScreenBox panel = default, frame = default, buy = default;
