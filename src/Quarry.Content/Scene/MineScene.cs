@@ -18,9 +18,9 @@ public static class MineScene
     public static readonly Color Background = new(0.55f, 0.78f, 0.93f);
 
     /// <summary>The camera's place: high in front of the rock, between the rock and the truck, looking down about 35 degrees.</summary>
-    public static readonly Vector3 CameraPosition = new(1.4f, 17f, 21.5f);
+    public static readonly Vector3 CameraPosition = new(10.95f, 23.81f, 24.15f);
 
-    public static readonly Vector3 CameraTarget = new(1.4f, 2.1f, 0.4f);
+    public static readonly Vector3 CameraTarget = new(2.3f, 2.6f, 0.4f);
 
     public const float CameraFieldOfView = 35f;
 
@@ -126,6 +126,29 @@ public static class MineScene
         Parts.Add(root, "pulley", MeshKit.Prism("Pulley", 8), m.Steel, new(x, top + 1.7f, z), new(0.3f, 0.08f, 0.3f), new(0f, 0f, 90f));
         Parts.Box(root, "stay", m.DarkWood, new(x + 0.5f, top + 0.9f, z - 0.9f), new(0.08f, 2.1f, 0.08f), new(35f, 0f, -20f), isStatic: true);
         Parts.Box(root, "chute", m.Steel, new((x + SceneLayout.TruckStop.X) * 0.5f, top + 0.35f, (z + SceneLayout.TruckStop.Z) * 0.5f + 0.2f), new(0.5f, 0.05f, 0.9f), new(20f, -30f, 0f));
+        // The landing at the ladder's foot and the ramp up to it from the quarry floor.
+        var foot = SceneLayout.LadderFoot;
+        var landingX = (foot.X + SceneLayout.RampTop.X) * 0.5f;
+        Parts.Box(root, "landing", m.Wood, new(landingX, foot.Y - 0.04f, z), new(0.75f, 0.08f, 0.75f), isStatic: true);
+        foreach (var dz in new[] { -0.32f, 0.32f })
+        {
+            Parts.Box(root, "landingLeg", m.DarkWood, new(landingX + 0.3f, (foot.Y + SceneLayout.GroundY) * 0.5f, z + dz), new(0.08f, foot.Y - SceneLayout.GroundY, 0.08f), isStatic: true);
+        }
+
+        var rampFoot = SceneLayout.RampFoot;
+        var rampTop = SceneLayout.RampTop;
+        var run = rampFoot.X - rampTop.X;
+        var rise = rampTop.Y - rampFoot.Y;
+        var slope = MathF.Atan2(rise, run) * (180f / MathF.PI);
+        var rampMid = ((rampFoot + rampTop) * 0.5f) - new Vector3(0f, 0.04f, 0f);
+        var rampLength = MathF.Sqrt((run * run) + (rise * rise)) + 0.1f;
+        Parts.Box(root, "ramp", m.Wood, rampMid, new(rampLength, 0.06f, 0.6f), new(0f, 0f, -slope), isStatic: true);
+        for (var i = 1; i < 5; i++)
+        {
+            var p = Vector3.Lerp(rampFoot, rampTop, i / 5f);
+            Parts.Box(root, "cleat", m.DarkWood, p - new Vector3(0f, 0.005f, 0f), new(0.04f, 0.03f, 0.6f), new(0f, 0f, -slope), isStatic: true);
+        }
+
         var spawn = SceneLayout.WorkerSpawn;
         for (var i = 0; i < 2; i++)
         {

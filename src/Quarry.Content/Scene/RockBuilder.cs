@@ -51,16 +51,32 @@ public static class RockBuilder
         {
             var layer = new GameObject("layer" + N(l), rock.Transform);
             var (cols, rows) = SceneLayout.Footprint(level, l);
+            var rowObjects = new Transform[rows];
             for (var r = 0; r < rows; r++)
             {
-                var row = new GameObject("row" + N(r), layer.Transform);
+                rowObjects[r] = new GameObject("row" + N(r), layer.Transform).Transform;
+            }
+
+            // The rows are hand-out rows, not lines of the grid: the game hands a layer out as a spiral over them,
+            // so the block at the i-th place of that spiral is put on the i-th cell of the digging order.
+            var handOut = SceneLayout.HandOutOrder(rows, cols);
+            var dig = SceneLayout.DigOrder(level, l);
+            var cells = new (int Row, int Column)[rows, cols];
+            for (var i = 0; i < handOut.Length; i++)
+            {
+                cells[handOut[i].Row, handOut[i].Index] = dig[i];
+            }
+
+            for (var r = 0; r < rows; r++)
+            {
                 for (var c = 0; c < cols; c++)
                 {
-                    var block = new GameObject("block" + N(c), row.Transform);
-                    block.Transform.LocalPosition = SceneLayout.BlockCentre(level, l, r, c) / LocalScale;
+                    var (gr, gc) = cells[r, c];
+                    var block = new GameObject("block" + N(c), rowObjects[r]);
+                    block.Transform.LocalPosition = SceneLayout.CellCentre(l, gr, gc) / LocalScale;
                     block.Transform.LocalScale = size;
                     // A fixed pattern, so every station's rock of a level looks the same.
-                    var shade = shades[((c * 7) + (r * 13) + (l * 5) + level) % shades.Length];
+                    var shade = shades[((gc * 7) + (gr * 13) + (l * 5) + level) % shades.Length];
                     MeshRenderer.Attach(block, shade, material, isStatic: true);
                 }
             }

@@ -5,8 +5,10 @@ namespace Quarry.Content.Scene;
 /// <summary>
 /// Where everything of the mine stands. The rock of every level is centred on the origin: its base layer is sunk
 /// into the quarry floor and each layer above it is one block high, so the platform beside the rock's +x face steps
-/// down one block height per cleared layer. Workers walk on the top of the layer below the one they mine, so its
-/// blocks are at their chest. The truck waits on the bench above the quarry, where the elevator comes up.
+/// down one block height per cleared layer. The crew walks on top of the layer it mines and cuts the blocks at its
+/// feet; a layer is dug from the far end of its work path back toward the platform, so the way to the next block
+/// always runs over blocks that are still there. The truck waits on the bench above the quarry, where the elevator
+/// comes up.
 /// </summary>
 public static class SceneLayout
 {
@@ -20,6 +22,9 @@ public static class SceneLayout
     public const int Positions = LayerCount - 1;
 
     public const int CheerMarks = 8;
+
+    /// <summary>Columns and rows of a full layer.</summary>
+    public const int FullSize = 6;
 
     /// <summary>Horizontal size of a block; blocks sit on a grid of this pitch.</summary>
     public const float BlockPitch = 0.8f;
@@ -47,8 +52,8 @@ public static class SceneLayout
     /// <summary>The elevator stop is this far above the platform object's origin.</summary>
     public const float ElevatorHeight = 3.97f;
 
-    /// <summary>The elevator's top end, beside the truck on the bench.</summary>
-    public const float BenchY = 4.95f;
+    /// <summary>The bench's top: the elevator's top end and the truck's road, a little above the rock.</summary>
+    public const float BenchY = 5.3f;
 
     /// <summary>The deck the crew stands on, between the work point and where a climber steps off the ladder.</summary>
     public const float DeckHeight = 4.1f;
@@ -56,12 +61,18 @@ public static class SceneLayout
     /// <summary>The ladder beside the deck: a climber steps 1 unit toward the rock onto the deck.</summary>
     public const float LadderX = WorkX + 1f;
 
+    /// <summary>A climber steps off the ladder this much toward the rock and down onto the deck.</summary>
+    public static readonly Vector3 StepOff = new(-1f, -0.2f, 0f);
+
     public static readonly Vector3 WorkerSpawn = new(8.39f, 0.29f, 2.22f);
 
     public static readonly Vector3 EffectPoint = new(3.3f, 5.2f, 3.5f);
 
-    /// <summary>Where a new worker's walk in ends: the foot of the ladder.</summary>
-    public static readonly Vector3 LadderFoot = new(LadderX, FloorY, WorkZ);
+    /// <summary>
+    /// Where a new worker's walk in ends and the ladder starts: on the landing beside the lowest deck, so a crew on
+    /// the last layer steps from it straight onto the deck.
+    /// </summary>
+    public static readonly Vector3 LadderFoot = new(LadderX, TopOfLayer(LayerCount - 2) - StepOff.Y, WorkZ);
 
     /// <summary>Where the truck waits for loads, beside the elevator's top.</summary>
     public static readonly Vector3 TruckStop = new(4.55f, BenchY, 0.55f);
@@ -69,33 +80,37 @@ public static class SceneLayout
     /// <summary>The statue's foot and the point the celebrating crew faces.</summary>
     public static readonly Vector3 StatueFoot = new(0f, FloorY, 0f);
 
-    /// <summary>The walking height of the workers who mine <paramref name="layer"/>: the top of the layer below it.</summary>
+    /// <summary>The bottom of <paramref name="layer"/> (layer 0 is the top one).</summary>
     public static float FloorOfLayer(int layer) => FloorY + ((LayerCount - 2 - layer) * BlockHeight);
 
-    /// <summary>The platform's height at <paramref name="position"/> (1-based): its work point is on the mined layer's floor.</summary>
-    public static float PlatformY(int level, int position) => FloorOfLayer(position - 1) - WorkHeight;
+    /// <summary>The top of <paramref name="layer"/>: the walking height of the workers who mine it.</summary>
+    public static float TopOfLayer(int layer) => FloorOfLayer(layer) + BlockHeight;
+
+    /// <summary>The platform's height at <paramref name="position"/> (1-based): its work point is on top of the mined layer.</summary>
+    public static float PlatformY(int level, int position) => TopOfLayer(position - 1) - WorkHeight;
 
     public static Vector3 WorkPoint(float platformY) => new(WorkX, platformY + WorkHeight, WorkZ);
 
     public static Vector3 ElevatorStop(float platformY) => new(ElevatorX, platformY + ElevatorHeight, WorkZ);
 
     /// <summary>
-    /// Columns (along x) and rows (along z) of a layer. Most layers are 6 x 6; the top layers of a level are smaller
-    /// in one of four ways, so the rocks of neighbouring levels have different silhouettes.
+    /// Columns (along x) and rows (along z) of a layer. Every layer is 6 x 6 but the top one, which is smaller in one
+    /// of four ways, so the rocks of neighbouring levels have different silhouettes. A smaller top keeps the corner by
+    /// the platform, so the crew steps onto it from the deck.
     /// </summary>
     public static (int Columns, int Rows) Footprint(int level, int layer)
     {
-        if (layer >= 2)
+        if (layer > 0)
         {
-            return (6, 6);
+            return (FullSize, FullSize);
         }
 
         return ((level - 1) % 4) switch
         {
-            0 => layer == 0 ? (4, 4) : (6, 6),
-            1 => layer == 0 ? (4, 4) : (4, 6),
-            2 => layer == 0 ? (2, 2) : (4, 4),
-            _ => layer == 0 ? (6, 4) : (6, 6),
+            0 => (6, 6),
+            1 => (4, 4),
+            2 => (4, 6),
+            _ => (6, 4),
         };
     }
 
@@ -112,78 +127,161 @@ public static class SceneLayout
     }
 
     /// <summary>
-    /// The centre of a block. Row 0 is the front row (largest z, toward the camera); block 0 of a row is its +x end,
-    /// next to the platform, so the hand-out spiral starts at the front corner by the platform.
+    /// The centre of the block in <paramref name="column"/> and <paramref name="row"/> of the full grid. Row 0 is the
+    /// front row (largest z, toward the camera); column 0 is the +x column, next to the platform.
     /// </summary>
-    public static Vector3 BlockCentre(int level, int layer, int row, int column)
+    public static Vector3 CellCentre(int layer, int row, int column)
     {
-        var (cols, rows) = Footprint(level, layer);
-        var x = (((cols - 1) * 0.5f) - column) * BlockPitch;
-        var z = (((rows - 1) * 0.5f) - row) * BlockPitch;
+        var x = (((FullSize - 1) * 0.5f) - column) * BlockPitch;
+        var z = (((FullSize - 1) * 0.5f) - row) * BlockPitch;
         return new Vector3(x, FloorOfLayer(layer) + (BlockHeight * 0.5f), z);
     }
 
     /// <summary>
-    /// The work path of a layer, both ends on the platform's work point: in over the front row, then lanes front to
-    /// back between every two columns (no block is more than half a pitch from a lane), and back along the rock's edge.
+    /// The cells of a layer as (row, column) of the full grid, in the order the crew digs them: the reverse of the
+    /// work path's visiting order, so the far end goes first and the cells by the platform last.
+    /// </summary>
+    public static (int Row, int Column)[] DigOrder(int level, int layer)
+    {
+        var (cols, rows) = Footprint(level, layer);
+        var visit = new List<(int, int)>(cols * rows);
+        for (var k = 0; k < rows / 2; k++)
+        {
+            var west = k % 2 == 0;
+            for (var i = 0; i < cols; i++)
+            {
+                var c = west ? i : cols - 1 - i;
+                visit.Add((2 * k, c));
+                visit.Add((2 * k + 1, c));
+            }
+        }
+
+        visit.Reverse();
+        return [.. visit];
+    }
+
+    /// <summary>
+    /// The grid places of a hand-out: a clockwise spiral from the outside in over <paramref name="rows"/> rows of
+    /// <paramref name="columns"/> blocks, starting at the first block of the first row. Entry i of the result is the
+    /// (row, position in row) of the i-th block handed out.
+    /// </summary>
+    public static (int Row, int Index)[] HandOutOrder(int rows, int columns)
+    {
+        var result = new List<(int, int)>(rows * columns);
+        int top = 0, bottom = rows - 1, left = 0, right = columns - 1;
+        while (top <= bottom && left <= right)
+        {
+            for (var c = left; c <= right; c++)
+            {
+                result.Add((top, c));
+            }
+
+            top++;
+            for (var r = top; r <= bottom; r++)
+            {
+                result.Add((r, right));
+            }
+
+            right--;
+            if (top <= bottom)
+            {
+                for (var c = right; c >= left; c--)
+                {
+                    result.Add((bottom, c));
+                }
+
+                bottom--;
+            }
+
+            if (left <= right)
+            {
+                for (var r = bottom; r >= top; r--)
+                {
+                    result.Add((r, left));
+                }
+
+                left++;
+            }
+        }
+
+        return [.. result];
+    }
+
+    /// <summary>
+    /// The work path of a layer, both ends on the platform's work point, on top of the layer: from the deck along
+    /// the joint between the front two rows to the far side, back along the joint of the next two, and so on (every
+    /// block is half a pitch beside a lane), then the same way back. The way back makes the path symmetric: from
+    /// either end the walk to a block is the same, so a block is always reached from the platform's side.
     /// </summary>
     public static Vector3[] WorkPathPoints(int level, int layer)
     {
         var (cols, rows) = Footprint(level, layer);
-        var y = FloorOfLayer(layer);
-        var front = (rows - 1) * 0.5f * BlockPitch;
-        var back = -front;
-        var right = (cols - 1) * 0.5f * BlockPitch;
-        var pts = new List<Vector3> { new(WorkX, y, WorkZ) };
-        var lanes = (cols + 1) / 2;
-        var atFront = true;
-        for (var k = 0; k < lanes; k++)
+        var y = TopOfLayer(layer);
+        var tour = new List<Vector3> { new(WorkX, y, WorkZ) };
+        var east = CellCentre(layer, 0, 0).X;
+        var westEnd = CellCentre(layer, 0, cols - 1).X;
+        for (var k = 0; k < rows / 2; k++)
         {
-            // The lane between columns 2k and 2k + 1 (a lone last column gets its own).
-            var c0 = 2 * k;
-            var c1 = Math.Min(2 * k + 1, cols - 1);
-            var x = right - ((c0 + c1) * 0.5f * BlockPitch);
-            // A point beside every row keeps the curve on the lane until its turn.
-            for (var r = 0; r < rows; r++)
+            var z = CellCentre(layer, 2 * k, 0).Z - (BlockPitch * 0.5f);
+            var west = k % 2 == 0;
+            if (k > 0)
             {
-                var z = atFront ? front - (r * BlockPitch) : back + (r * BlockPitch);
-                pts.Add(new Vector3(x, y, z));
+                // Round the end of the rock just outside its face, farther from the end blocks than the lanes are.
+                var x = west ? east + TurnOut : westEnd - TurnOut;
+                var zPrev = z + (2f * BlockPitch);
+                tour.Add(new Vector3(x, y, zPrev - 0.35f));
+                tour.Add(new Vector3(x, y, z + 0.35f));
+            }
+            else
+            {
+                tour.Add(new Vector3(east + TurnOut, y, z));
             }
 
-            atFront = !atFront;
+            for (var i = 0; i < cols; i++)
+            {
+                var c = west ? i : cols - 1 - i;
+                tour.Add(new Vector3(CellCentre(layer, 0, c).X, y, z));
+            }
         }
 
-        var edge = right + (BlockPitch * 0.5f);
-        if (!atFront)
+        var pts = new List<Vector3>(tour);
+        for (var i = tour.Count - 2; i >= 0; i--)
         {
-            // Ended at the back: along the back row to the +x edge, then forward along it.
-            pts.Add(new Vector3(edge, y, back));
-            pts.Add(new Vector3(edge, y, front));
-        }
-        else
-        {
-            pts.Add(new Vector3(0f, y, front));
+            pts.Add(tour[i]);
         }
 
-        pts.Add(new Vector3(WorkX, y, WorkZ));
         return [.. pts];
     }
 
-    /// <summary>From the tunnel mouth along the cliff foot to the ladder, arriving facing the rock (-x).</summary>
+    /// <summary>How far beyond an end block's centre a lane turns: more than half a pitch, so the lane stays nearest.</summary>
+    private const float TurnOut = 0.45f;
+
+    /// <summary>The ramp up to the ladder's landing: its foot on the quarry floor and its top at the landing.</summary>
+    public static readonly Vector3 RampFoot = new(6.3f, FloorY, WorkZ);
+
+    public static readonly Vector3 RampTop = new(4.7f, LadderFoot.Y, WorkZ);
+
+    /// <summary>
+    /// Out of the tunnel toward the camera, along the front of the bench and up the ramp to the ladder, arriving
+    /// facing the rock (-x).
+    /// </summary>
     public static Vector3[] EnterPathPoints() =>
     [
         WorkerSpawn,
-        new(7.4f, FloorY, 2.45f),
-        new(6.0f, FloorY, 2.3f),
-        new(5.0f, FloorY, 2.06f),
+        new(8.2f, FloorY, 2.9f),
+        new(7.5f, FloorY, 3.2f),
+        new(6.85f, FloorY, 2.6f),
+        RampFoot,
+        Vector3.Lerp(RampFoot, RampTop, 0.5f),
+        RampTop,
         LadderFoot,
     ];
 
-    /// <summary>Straight up the ladder, from its foot to above the highest deck.</summary>
+    /// <summary>Straight up the ladder, from its foot on the landing to above the highest deck.</summary>
     public static Vector3[] ClimbPathPoints() =>
     [
         LadderFoot,
-        new(LadderX, FloorOfLayer(0) + 0.3f, WorkZ),
+        new(LadderX, TopOfLayer(0) - StepOff.Y + 0.3f, WorkZ),
     ];
 
     /// <summary>Straight down the shaft from the bench to below the lowest stop.</summary>

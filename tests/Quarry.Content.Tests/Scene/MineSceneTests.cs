@@ -201,9 +201,46 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
         {
             var p = block.Position;
             var onPath = path.GetPointAtDistance(path.GetClosestDistanceAlongPath(p));
-            // Workers walk on the layer's floor: the block is at chest height, beside the path.
+            // Workers walk on top of the layer: the block is at their feet, beside the path.
             Assert.True(Horizontal(p - onPath) < 0.5f, $"block {block.Name} at {p} is {Horizontal(p - onPath)} from the path at {onPath}");
-            Assert.InRange(p.Y - onPath.Y, 0.2f, 0.4f);
+            Assert.InRange(onPath.Y - p.Y, 0.2f, 0.4f);
+        }
+    }
+
+    /// <summary>
+    /// Blocks go in the game's hand-out order (a spiral over each layer's rows); the walk to each one, from the end
+    /// the worker starts at, runs over the deck or over blocks not handed out before it, on top of the layer, so nobody
+    /// walks through a block or over a hole.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelsAndLayers))]
+    public void The_walk_to_every_block_runs_over_the_deck_or_blocks_still_standing(int level, int layer)
+    {
+        var path = mine.Find($"PathRoot/{level}/work{layer + 1}").GetComponent<PathComponent>()!;
+        var rows = mine.RockRoot.Transform.Find($"1/Rock_{level}")!.GetChild(layer);
+        var order = HandOut(rows);
+        var top = SceneLayout.TopOfLayer(layer);
+        for (var i = 0; i < order.Count; i++)
+        {
+            var target = order[i].Position;
+            var t = path.GetClosestDistanceAlongPath(target);
+            var fromEnd = t / path.Length > 0.5f;
+            var walk = fromEnd ? path.Length - t : t;
+            // The last steps beside the block stand at its edge.
+            for (var d = 0f; d < walk - 0.45f; d += 0.05f)
+            {
+                var p = path.GetPointAtDistance(fromEnd ? path.Length - d : d);
+                Assert.True(p.Y > top - 0.02f, $"level {level} layer {layer}: the walk to block {i} dips into the layer at {p}");
+                var onDeck = p.X >= SceneLayout.WorkX - 0.7f && p.Z is > 1.3f and < 2.8f;
+                var standing = false;
+                for (var j = i; j < order.Count && !standing; j++)
+                {
+                    var q = order[j].Position;
+                    standing = MathF.Abs(q.X - p.X) <= 0.55f && MathF.Abs(q.Z - p.Z) <= 0.55f;
+                }
+
+                Assert.True(onDeck || standing, $"level {level} layer {layer}: the walk to block {i} at {target} crosses a hole at {p}");
+            }
         }
     }
 
@@ -214,7 +251,7 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
         var climb = mine.Find("PathRoot/climb").GetComponent<PathComponent>()!;
         var enter = mine.Find("PathRoot/enter").GetComponent<PathComponent>()!;
         var elevator = mine.Find("PathRoot/elevator").GetComponent<PathComponent>()!;
-        var stepAside = new Vector3(-1f, -0.2f, 0f);
+        var stepAside = SceneLayout.StepOff;
         for (var p = 1; p <= SceneLayout.Positions; p++)
         {
             var y = PlatformY(level, p);
@@ -292,24 +329,34 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
         Assert.True(Vector3.Dot(elevator.Transform.Find("rocks2")!.Up, Vector3.UnitY) > 0.999f);
     }
 
+    /// <summary>
+    /// The picture between the top panel and the bottom upgrade buttons (about 140 to 800 of 960 pixels) holds the
+    /// whole rock, the platform, the elevator's top, the truck and the walk in from just after the tunnel mouth.
+    /// </summary>
     [Fact]
-    public void The_camera_frames_the_rock_the_platform_the_elevator_top_and_the_truck()
+    public void The_camera_frames_the_rock_the_platform_the_truck_and_the_walk_in_between_the_panels()
     {
         var camera = mine.Find("Camera").GetComponent<Camera>()!;
+        var enter = mine.Find("PathRoot/enter").GetComponent<PathComponent>()!;
         var points = new List<Vector3> { SceneLayout.TruckStop, new(SceneLayout.ElevatorX, SceneLayout.BenchY + 1.9f, SceneLayout.WorkZ) };
         foreach (var x in new[] { -2.4f, 2.4f })
         {
             foreach (var z in new[] { -2.4f, 2.4f })
             {
-                points.Add(new Vector3(x, SceneLayout.FloorOfLayer(-1), z));
+                points.Add(new Vector3(x, SceneLayout.TopOfLayer(0), z));
                 points.Add(new Vector3(x, 0f, z));
             }
+        }
+
+        for (var d = enter.Length * 0.1f; d <= enter.Length; d += 0.25f)
+        {
+            points.Add(enter.GetPointAtDistance(d) + new Vector3(0f, 0.9f, 0f));
         }
 
         foreach (var p in points)
         {
             var s = camera.WorldToScreenPoint(p);
-            Assert.True(s.Z > 0f && s.X is > 0f and < 540f && s.Y is > 0f and < 960f, $"{p} is off screen at {s}");
+            Assert.True(s.Z > 0f && s.X is > 0f and < 540f && s.Y is > 140f and < 800f, $"{p} is off the picture at {s}");
         }
     }
 
@@ -348,6 +395,44 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
     private static float PlatformY(int level, int position) => SceneLayout.PlatformY(level, position);
 
     private static float Horizontal(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+
+    private static List<Transform> HandOut(Transform layer)
+    {
+        // The game's rule: a clockwise spiral over the rows from the outside in, from the first block of the first row.
+        var rows = layer.ChildCount;
+        var cols = layer.GetChild(0).ChildCount;
+        var list = new List<Transform>();
+        int top = 0, bottom = rows - 1, left = 0, right = cols - 1;
+        while (top <= bottom && left <= right)
+        {
+            for (var c = left; c <= right; c++)
+            {
+                list.Add(layer.GetChild(top).GetChild(c));
+            }
+
+            top++;
+            for (var r = top; r <= bottom; r++)
+            {
+                list.Add(layer.GetChild(r).GetChild(right));
+            }
+
+            right--;
+            for (var c = right; top <= bottom && c >= left; c--)
+            {
+                list.Add(layer.GetChild(bottom).GetChild(c));
+            }
+
+            bottom--;
+            for (var r = bottom; left <= right && r >= top; r--)
+            {
+                list.Add(layer.GetChild(r).GetChild(left));
+            }
+
+            left++;
+        }
+
+        return list;
+    }
 
     private List<Transform> LayerBlocks(int level, int layer)
     {
