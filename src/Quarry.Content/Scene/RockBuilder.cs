@@ -17,14 +17,17 @@ public static class RockBuilder
     /// <summary>The scale of every rock object; block positions inside it are world positions divided by it.</summary>
     public const float LocalScale = 0.02f;
 
-    private static readonly float[] Shades = [1f, 0.93f, 1.06f, 0.87f];
+    private const float LowerLayerTint = 0.8f;
+
+    private static readonly float[] Shades = [1f, 0.94f, 1.05f, 0.9f];
 
     public static GameObject Build(SceneMaterials materials)
     {
-        var shades = new Mesh[Shades.Length];
+        // Every other layer a little darker: the crew digs from above, and a hole then shows the darker layer below.
+        var shades = new Mesh[Shades.Length * 2];
         for (var i = 0; i < shades.Length; i++)
         {
-            var k = Shades[i];
+            var k = Shades[i % Shades.Length] * (i < Shades.Length ? 1f : LowerLayerTint);
             shades[i] = MeshKit.TintedCube("RockBlock" + N(i), new Color(k, k, k));
         }
 
@@ -76,7 +79,7 @@ public static class RockBuilder
                     block.Transform.LocalPosition = SceneLayout.CellCentre(l, gr, gc) / LocalScale;
                     block.Transform.LocalScale = size;
                     // A fixed pattern, so every station's rock of a level looks the same.
-                    var shade = shades[((gc * 7) + (gr * 13) + (l * 5) + level) % shades.Length];
+                    var shade = shades[(((gc * 7) + (gr * 13) + (l * 5) + level) % Shades.Length) + (l % 2 == 0 ? 0 : Shades.Length)];
                     MeshRenderer.Attach(block, shade, material, isStatic: true);
                 }
             }

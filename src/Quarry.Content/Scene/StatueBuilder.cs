@@ -171,35 +171,48 @@ public static class StatueBuilder
 
     private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The finished statues' own materials: marble, bronze, jade and the like, with gold and gem accents.</summary>
+    /// <summary>
+    /// The finished statues' own materials: gold, marble, bronze, silver and the like, chosen per level against that
+    /// level's rock colour (gold on the grey and purple stones, bronze on the pale ones), with gold or gem accents.
+    /// </summary>
     private sealed class Looks
     {
+        private static readonly (int Body, int Item)[] ByLevel =
+        [
+            (0, 1), (1, 0), (3, 0), (0, 2), (1, 0), (2, 3), (0, 1), (4, 0),
+            (0, 2), (1, 0), (0, 3), (1, 1), (2, 0), (3, 2), (0, 1), (5, 0),
+        ];
+
         private readonly Material[] bodies =
         [
-            new("Statue/Marble", SceneMaterials.Hex("EDE8DF")),
-            new("Statue/Bronze", SceneMaterials.Hex("B0773A")),
-            new("Statue/Jade", SceneMaterials.Hex("58B48A")),
-            new("Statue/Obsidian", SceneMaterials.Hex("3A3448")),
-            new("Statue/Sandstone", SceneMaterials.Hex("E0B77E")),
-            new("Statue/Silver", SceneMaterials.Hex("C9D0D8")),
+            new("Statue/Gold", SceneMaterials.Hex("F7C531"), new Color(0.3f, 0.2f, 0.02f)),
+            new("Statue/Marble", SceneMaterials.Hex("F3F0EA"), new Color(0.08f, 0.08f, 0.08f)),
+            new("Statue/Bronze", SceneMaterials.Hex("C0803A"), new Color(0.12f, 0.06f, 0.01f)),
+            new("Statue/Silver", SceneMaterials.Hex("DDE3EA"), new Color(0.1f, 0.11f, 0.13f)),
+            new("Statue/Jade", SceneMaterials.Hex("4FC48F"), new Color(0.03f, 0.12f, 0.07f)),
+            new("Statue/Obsidian", SceneMaterials.Hex("2E2838")),
         ];
 
         private readonly Material[] items =
         [
-            new("Statue/Gold", SceneMaterials.Hex("F5C534"), new Color(0.25f, 0.17f, 0.02f)),
-            new("Statue/Ruby", SceneMaterials.Hex("D6334A"), new Color(0.15f, 0.02f, 0.04f)),
-            new("Statue/Sapphire", SceneMaterials.Hex("3D6FE0"), new Color(0.03f, 0.06f, 0.18f)),
-            new("Statue/Emerald", SceneMaterials.Hex("2FC46E"), new Color(0.02f, 0.14f, 0.06f)),
+            new("Statue/GoldTrim", SceneMaterials.Hex("FFD23A"), new Color(0.35f, 0.24f, 0.03f)),
+            new("Statue/Ruby", SceneMaterials.Hex("E0304A"), new Color(0.2f, 0.02f, 0.05f)),
+            new("Statue/Sapphire", SceneMaterials.Hex("3D6FE0"), new Color(0.04f, 0.08f, 0.22f)),
+            new("Statue/Emerald", SceneMaterials.Hex("2FC46E"), new Color(0.02f, 0.16f, 0.07f)),
         ];
 
         public Material Gold => items[0];
 
         public Material Gem { get; } = new("Statue/Gem", SceneMaterials.Hex("7FE8FF"), new Color(0.15f, 0.35f, 0.4f));
 
-        public Material Marble => bodies[0];
+        public Material Marble => bodies[1];
 
         public Material Accent => items[1];
 
-        public (Material Body, Material Item) For(int k) => (bodies[(k * 5) % bodies.Length], items[k % items.Length]);
+        public (Material Body, Material Item) For(int k)
+        {
+            var (body, item) = ByLevel[k - 1];
+            return (bodies[body], items[item]);
+        }
     }
 }

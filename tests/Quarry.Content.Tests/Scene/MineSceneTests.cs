@@ -318,6 +318,18 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
         Assert.NotNull(blocks);
     }
 
+    /// <summary>A revealed statue shows its own materials, which must stand out from the rock it was cut from.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_statue_s_own_material_stands_out_from_its_rock(int level)
+    {
+        var rock = mine.World.Resources.Load<Material>("Materials/rocks/Rock" + level)!.Color;
+        var statue = mine.StatueRoot.Transform.Find("statue_" + level)!.GameObject.GetComponent<MeshRenderer>()!.Material!.Color;
+        var difference = MathF.Abs(rock.R - statue.R) + MathF.Abs(rock.G - statue.G) + MathF.Abs(rock.B - statue.B);
+
+        Assert.True(difference > 0.45f, $"statue {level} is {statue}, its rock {rock}");
+    }
+
     [Fact]
     public void The_elevator_stands_upright_whatever_turn_its_path_gives_it()
     {
