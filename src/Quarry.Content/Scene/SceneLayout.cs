@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Engine.Paths;
 
 namespace Quarry.Content.Scene;
 
@@ -23,8 +24,10 @@ public static class SceneLayout
 
     public const int CheerMarks = 8;
 
-    /// <summary>Columns and rows of a full layer.</summary>
-    public const int FullSize = 6;
+    /// <summary>Columns (along x) and rows (along z) of a full layer.</summary>
+    public const int FullColumns = 6;
+
+    public const int FullRows = 4;
 
     /// <summary>Horizontal size of a block; blocks sit on a grid of this pitch.</summary>
     public const float BlockPitch = 0.8f;
@@ -94,25 +97,12 @@ public static class SceneLayout
     public static Vector3 ElevatorStop(float platformY) => new(ElevatorX, platformY + ElevatorHeight, WorkZ);
 
     /// <summary>
-    /// Columns (along x) and rows (along z) of a layer. Every layer is 6 x 6 but the top one, which is smaller in one
-    /// of four ways, so the rocks of neighbouring levels have different silhouettes. A smaller top keeps the corner by
-    /// the platform, so the crew steps onto it from the deck.
+    /// Columns (along x) and rows (along z) of a layer: 6 x 4 below a 4 x 4 top, and on every other level a second
+    /// 4 x 4 layer under the top, so neighbouring levels have different silhouettes. The narrow layers keep the side
+    /// by the platform, so the crew steps onto them from the deck, and a fresh rock's first walks are short.
     /// </summary>
-    public static (int Columns, int Rows) Footprint(int level, int layer)
-    {
-        if (layer > 0)
-        {
-            return (FullSize, FullSize);
-        }
-
-        return ((level - 1) % 4) switch
-        {
-            0 => (6, 6),
-            1 => (4, 4),
-            2 => (4, 6),
-            _ => (6, 4),
-        };
-    }
+    public static (int Columns, int Rows) Footprint(int level, int layer) =>
+        layer == 0 || (layer == 1 && level % 2 == 0) ? (4, FullRows) : (FullColumns, FullRows);
 
     public static int BlockCount(int level)
     {
@@ -132,32 +122,38 @@ public static class SceneLayout
     /// </summary>
     public static Vector3 CellCentre(int layer, int row, int column)
     {
-        var x = (((FullSize - 1) * 0.5f) - column) * BlockPitch;
-        var z = (((FullSize - 1) * 0.5f) - row) * BlockPitch;
+        var x = (((FullColumns - 1) * 0.5f) - column) * BlockPitch;
+        var z = (((FullRows - 1) * 0.5f) - row) * BlockPitch;
         return new Vector3(x, FloorOfLayer(layer) + (BlockHeight * 0.5f), z);
     }
 
     /// <summary>
-    /// The cells of a layer as (row, column) of the full grid, in the order the crew digs them: the reverse of the
-    /// work path's visiting order, so the far end goes first and the cells by the platform last.
+    /// The cells of a layer as (row, column) of the full grid, in the order the crew digs them: the longest walk first.
+    /// A worker walks from the nearer end of the work loop, so the cells by the loop's middle (the far side of the
+    /// rock) go first and those by the platform last, and the way to a cell only crosses cells dug after it.
     /// </summary>
     public static (int Row, int Column)[] DigOrder(int level, int layer)
     {
         var (cols, rows) = Footprint(level, layer);
-        var visit = new List<(int, int)>(cols * rows);
-        for (var k = 0; k < rows / 2; k++)
+        var path = new PathCurve(WorkPathPoints(level, layer));
+        var cells = new List<(float Walk, int Row, int Column)>(cols * rows);
+        for (var r = 0; r < rows; r++)
         {
-            var west = k % 2 == 0;
-            for (var i = 0; i < cols; i++)
+            for (var c = 0; c < cols; c++)
             {
-                var c = west ? i : cols - 1 - i;
-                visit.Add((2 * k, c));
-                visit.Add((2 * k + 1, c));
+                var t = path.GetClosestDistanceAlongPath(CellCentre(layer, r, c));
+                cells.Add((MathF.Min(t, path.Length - t), r, c));
             }
         }
 
-        visit.Reverse();
-        return [.. visit];
+        cells.Sort((a, b) => b.Walk != a.Walk ? b.Walk.CompareTo(a.Walk) : (a.Row * 100) + a.Column - ((b.Row * 100) + b.Column));
+        var order = new (int, int)[cells.Count];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = (cells[i].Row, cells[i].Column);
+        }
+
+        return order;
     }
 
     /// <summary>
@@ -208,50 +204,55 @@ public static class SceneLayout
     }
 
     /// <summary>
-    /// The work path of a layer, both ends on the platform's work point, on top of the layer: from the deck along
-    /// the joint between the front two rows to the far side, back along the joint of the next two, and so on (every
-    /// block is half a pitch beside a lane), then the same way back. The way back makes the path symmetric: from
-    /// either end the walk to a block is the same, so a block is always reached from the platform's side.
+    /// The work path of a layer, a loop on top of the layer from the platform's work point and back: along the joint
+    /// between the front two rows to the far side, round the end, back along the joint of the back two (every block
+    /// is half a pitch beside a lane), and along the deck's walkway beside the rock to the work point.
     /// </summary>
     public static Vector3[] WorkPathPoints(int level, int layer)
     {
-        var (cols, rows) = Footprint(level, layer);
+        var (cols, _) = Footprint(level, layer);
         var y = TopOfLayer(layer);
-        var tour = new List<Vector3> { new(WorkX, y, WorkZ) };
         var east = CellCentre(layer, 0, 0).X;
-        var westEnd = CellCentre(layer, 0, cols - 1).X;
-        for (var k = 0; k < rows / 2; k++)
+        var west = CellCentre(layer, 0, cols - 1).X;
+        var front = CellCentre(layer, 0, 0).Z - (BlockPitch * 0.5f);
+        var back = CellCentre(layer, 2, 0).Z - (BlockPitch * 0.5f);
+        var pts = new List<Vector3>
         {
-            var z = CellCentre(layer, 2 * k, 0).Z - (BlockPitch * 0.5f);
-            var west = k % 2 == 0;
-            if (k > 0)
-            {
-                // Round the end of the rock just outside its face, farther from the end blocks than the lanes are.
-                var x = west ? east + TurnOut : westEnd - TurnOut;
-                var zPrev = z + (2f * BlockPitch);
-                tour.Add(new Vector3(x, y, zPrev - 0.35f));
-                tour.Add(new Vector3(x, y, z + 0.35f));
-            }
-            else
-            {
-                tour.Add(new Vector3(east + TurnOut, y, z));
-            }
-
-            for (var i = 0; i < cols; i++)
-            {
-                var c = west ? i : cols - 1 - i;
-                tour.Add(new Vector3(CellCentre(layer, 0, c).X, y, z));
-            }
+            new(WorkX, y, WorkZ),
+            new(WalkwayX, y, front + 0.45f),
+            new(east + TurnOut, y, front),
+        };
+        for (var c = 0; c < cols; c++)
+        {
+            pts.Add(new Vector3(CellCentre(layer, 0, c).X, y, front));
         }
 
-        var pts = new List<Vector3>(tour);
-        for (var i = tour.Count - 2; i >= 0; i--)
+        pts.Add(new Vector3(west - TurnOut, y, front - 0.35f));
+        pts.Add(new Vector3(west - TurnOut, y, back + 0.35f));
+        for (var c = cols - 1; c >= 0; c--)
         {
-            pts.Add(tour[i]);
+            pts.Add(new Vector3(CellCentre(layer, 0, c).X, y, back));
         }
 
+        pts.Add(new Vector3(east + TurnOut, y, back));
+        pts.Add(new Vector3(WalkwayX, y, back + 0.4f));
+        pts.Add(new Vector3(WalkwayX, y, front + 0.1f));
+        pts.Add(new Vector3(WalkwayX + 0.1f, y, WorkZ - 0.45f));
+        pts.Add(new Vector3(WorkX, y, WorkZ));
         return [.. pts];
     }
+
+    /// <summary>The walkway along the deck beside the rock's +x face, where the work loop comes back.</summary>
+    public const float WalkwayX = 2.75f;
+
+    /// <summary>The deck's extent in z: from beside the back lane to the front, past the work point.</summary>
+    public const float DeckBack = -1.25f;
+
+    public const float DeckFront = 2.8f;
+
+    public const float DeckLeft = 2.45f;
+
+    public const float DeckRight = 4.0f;
 
     /// <summary>How far beyond an end block's centre a lane turns: more than half a pitch, so the lane stays nearest.</summary>
     private const float TurnOut = 0.45f;
@@ -262,15 +263,14 @@ public static class SceneLayout
     public static readonly Vector3 RampTop = new(4.7f, LadderFoot.Y, WorkZ);
 
     /// <summary>
-    /// Out of the tunnel toward the camera, along the front of the bench and up the ramp to the ladder, arriving
+    /// Out of the tunnel, along the front of the bench and up the ramp to the ladder, arriving
     /// facing the rock (-x).
     /// </summary>
     public static Vector3[] EnterPathPoints() =>
     [
         WorkerSpawn,
-        new(8.2f, FloorY, 2.9f),
-        new(7.5f, FloorY, 3.2f),
-        new(6.85f, FloorY, 2.6f),
+        new(7.9f, FloorY, 2.6f),
+        new(7.0f, FloorY, 2.35f),
         RampFoot,
         Vector3.Lerp(RampFoot, RampTop, 0.5f),
         RampTop,

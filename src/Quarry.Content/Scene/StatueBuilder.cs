@@ -69,7 +69,7 @@ public static class StatueBuilder
             case 3: // sitting lion
                 b.Add(cube, new(0f, 0.7f, -0.3f), new(1.2f, 1.2f, 1.8f)).Add(cube, new(0f, 1.7f, 0.35f), new(1.1f, 1.2f, 1.0f))
                  .Add(cube, new(-0.35f, 0.35f, 0.8f), new(0.35f, 0.7f, 0.4f)).Add(cube, new(0.35f, 0.35f, 0.8f), new(0.35f, 0.7f, 0.4f));
-                i.Add(sphere, new(0f, 2.0f, 0.4f), new(1.7f, 1.6f, 1.3f)).Add(cone, new(0f, 1.0f, -1.35f), new(0.3f, 0.8f, 0.3f), new(-60f, 0f, 0f));
+                i.Add(sphere, new(0f, 2.0f, 0.4f), new(1.7f, 1.6f, 1.3f)).Add(cone, new(0f, 1.1f, -1.1f), new(0.3f, 0.7f, 0.3f), new(-60f, 0f, 0f));
                 break;
             case 4: // obelisk holding an orb
                 b.Add(cube, new(0f, 0.3f, 0f), new(1.8f, 0.6f, 1.8f)).Add(Mesh.Cube, new(0f, 1.8f, 0f), new(0.9f, 2.4f, 0.9f)).Add(cone, new(0f, 3.25f, 0f), new(1.25f, 0.5f, 1.25f), new(0f, 45f, 0f));

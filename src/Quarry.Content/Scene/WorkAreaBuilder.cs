@@ -12,10 +12,10 @@ namespace Quarry.Content.Scene;
 /// </summary>
 public static class WorkAreaBuilder
 {
-    private const float DeckLeft = 2.45f;
-    private const float DeckRight = 4.0f;
-    private const float DeckBack = 1.3f;
-    private const float DeckFront = 2.8f;
+    private const float DeckLeft = SceneLayout.DeckLeft;
+    private const float DeckRight = SceneLayout.DeckRight;
+    private const float DeckBack = SceneLayout.DeckBack;
+    private const float DeckFront = SceneLayout.DeckFront;
 
     public static GameObject Build(SceneMaterials m, PathCurve elevatorPath)
     {
@@ -97,7 +97,7 @@ public static class WorkAreaBuilder
 
     private static void BuildShelf(Transform area, SceneMaterials m, float deckY)
     {
-        var shelf = Parts.Node(area, "ShelveArea", new(DeckLeft + 0.35f, deckY, DeckBack + 0.2f));
+        var shelf = Parts.Node(area, "ShelveArea", new(DeckRight - 0.4f, deckY, 0.1f));
         var s = shelf.Transform;
         Parts.Box(s, "sideL", m.DarkWood, new(-0.28f, 0.35f, 0f), new(0.05f, 0.7f, 0.3f));
         Parts.Box(s, "sideR", m.DarkWood, new(0.28f, 0.35f, 0f), new(0.05f, 0.7f, 0.3f));

@@ -151,7 +151,7 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
     {
         var reference = Blocks(1, level);
 
-        Assert.InRange(reference.Count, 250, 330);
+        Assert.InRange(reference.Count, 180, 330);
         for (var s = 2; s <= 5; s++)
         {
             Assert.Equal(reference, Blocks(s, level));
@@ -231,7 +231,7 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
             {
                 var p = path.GetPointAtDistance(fromEnd ? path.Length - d : d);
                 Assert.True(p.Y > top - 0.02f, $"level {level} layer {layer}: the walk to block {i} dips into the layer at {p}");
-                var onDeck = p.X >= SceneLayout.WorkX - 0.7f && p.Z is > 1.3f and < 2.8f;
+                var onDeck = p.X >= SceneLayout.DeckLeft - 0.05f && p.Z > SceneLayout.DeckBack && p.Z < SceneLayout.DeckFront;
                 var standing = false;
                 for (var j = i; j < order.Count && !standing; j++)
                 {
