@@ -22,6 +22,8 @@ internal static class Suite
         Directory.CreateDirectory(root);
         try
         {
+            // Other work on the machine shows in every figure; the load says how busy it was.
+            var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
             var report = new StringBuilder();
             var renderer = "unknown";
             void Say(string line)
@@ -81,7 +83,7 @@ internal static class Suite
             var ps = Median(plainStarts);
             Say($"# Desktop figures");
             Say(string.Empty);
-            Say(FormattableString.Invariant($"{DateTime.Now:yyyy-MM-dd}, {Environment.ProcessorCount} CPUs (nproc), {renderer}, Xvfb, 540 x 960 window, Release build, no audio."));
+            Say(FormattableString.Invariant($"{DateTime.Now:yyyy-MM-dd}, {Environment.ProcessorCount} CPUs (nproc), {renderer}, Xvfb, 540 x 960 window, Release build, no audio; load average {load} at the start."));
             Say("Re-run: `xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Quarry.DesktopBench`.");
             Say(string.Empty);
             Say("## Start to first interactive frame");
@@ -103,11 +105,20 @@ internal static class Suite
             Say(FormattableString.Invariant($"| Quarry.Desktop, new player (1 worker) | {fresh.PeakKb / 1024.0:F1} |"));
             Say(FormattableString.Invariant($"| Quarry.Desktop, 24 workers | {crew.PeakKb / 1024.0:F1} |"));
             Say(FormattableString.Invariant($"| plain Raylib-cs window (comparable picture) | {plainMem.PeakKb / 1024.0:F1} |"));
+            var heap = gameFrames.Line(GameFrames.Prefix + "heap ")?.Split(' ') ?? ["?", "?"];
+            Say(string.Empty);
+            Say($"Of the game's memory with 24 workers, the managed heap held {heap[0]} MB ({heap[^1]} MB committed) after {settings.WarmupSeconds} s; the rest is the runtime, the native libraries (GL driver, SQLite) and GPU-side copies.");
             Say(string.Empty);
             Say("## Frame time, main screen with 24 workers");
             Say(string.Empty);
             var w = gameFrames.Line(GameFrames.Prefix + "workers ")?.Split(' ') ?? ["?", "?"];
             Say(FormattableString.Invariant($"{settings.Frames} frames drawn as fast as possible (fixed 1/60 s steps) after {settings.WarmupSeconds} s of play; station 1 had {w[0]} workers, {w[^1]} still walking in. Median (p90) ms."));
+            var c = gameFrames.Line(GameFrames.Prefix + "contents ")?.Split(' ') ?? ["?", "?", "?", "?", "?"];
+            if (c.Length == 5)
+            {
+                Say($"The game's scene then held {c[0]} moving mesh renderers in {c[1]} instanced batches, {c[2]} baked groups, {c[3]} world texts and {c[4]} live particles.");
+            }
+
             Say(string.Empty);
             Say("| picture | median | p90 |");
             Say("|---|---|---|");
@@ -132,7 +143,7 @@ internal static class Suite
             Say(string.Empty);
             output.WriteLine($"screenshot: {shot}");
             var results = Path.GetFullPath(settings.ResultsPath);
-            File.WriteAllText(results, report.ToString());
+            File.WriteAllText(results, report.ToString() + KeptNotes(results));
             output.WriteLine($"written to {results}");
             return 0;
         }
@@ -140,6 +151,19 @@ internal static class Suite
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    // The hand-written part of an earlier results file (from its "## Notes" heading on) survives a re-run.
+    private static string KeptNotes(string results)
+    {
+        if (!File.Exists(results))
+        {
+            return string.Empty;
+        }
+
+        var text = File.ReadAllText(results);
+        var at = text.IndexOf("\n## Notes", StringComparison.Ordinal);
+        return at < 0 ? string.Empty : text[(at + 1)..];
     }
 
     // One start of the real executable; the figure is the line it logs on its first interactive frame.
