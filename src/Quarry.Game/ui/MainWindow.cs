@@ -338,7 +338,13 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         if (args.Length > 0 && args[0] is Vector2 p && clickRootRT is not null)
         {
-            ParticleMgr.Instance.CreateParticle(ParticleType.click, clickRootRT, new Vector3(p, 0f));
+            // The touch comes scaled into the 750-wide layout from the screen's top-left corner (y down); the effect
+            // goes where the finger is, in the tap layer's own space (y up, from its pivot), letterboxing included.
+            var screen = p * (Screen.Width / PlayerMgr.UI_WIDTH);
+            if (clickRootRT.ScreenToLocal(screen, out var local))
+            {
+                ParticleMgr.Instance.CreateParticle(ParticleType.click, local, clickRootRT);
+            }
         }
     }
 

@@ -172,6 +172,26 @@ public sealed class MainWindowTests
         Assert.Equal(1, game.Posted.CountOf(SendType.CollectCoinClick));
     }
 
+    // Portrait, the layout's own size, and a wide window whose canvas is letterboxed.
+    [Theory]
+    [InlineData(540, 960, 200f, 450f)]
+    [InlineData(750, 1334, 700f, 100f)]
+    [InlineData(1280, 960, 640f, 300f)]
+    public void The_tap_effect_shows_where_the_finger_touched(int w, int h, float x, float y)
+    {
+        using var game = TestGame.Boot();
+        game.World.ScreenWidth = w;
+        game.World.ScreenHeight = h;
+
+        Send.SendMsg(SendType.CtrlDown, new Vector2(x, y));
+
+        var root = Main.clickRootRT!;
+        var effect = Enumerable.Range(0, root.ChildCount).Select(root.GetChild).Single(c => c.GameObject.ActiveSelf);
+        Assert.True(root.LocalToScreen(new Vector2(effect.LocalPosition.X, effect.LocalPosition.Y), out var shown));
+        Assert.Equal(x, shown.X, 1);
+        Assert.Equal(y, shown.Y, 1);
+    }
+
     [Fact]
     public void A_refit_tip_scales_in_flies_scales_out_and_goes_back_to_the_pool()
     {
