@@ -14,7 +14,12 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
     public BigNumAnimText? txtGold;
     public readonly Dictionary<int, MapItemView> itemViewDic = [];
 
-    public override void SetWindowInfo(WindowInfo info) => info.mask = true;
+    /// <summary>A dimmed pop-up that a tap outside its card (or Esc) closes.</summary>
+    public override void SetWindowInfo(WindowInfo info)
+    {
+        info.mask = true;
+        info.closeOnEmpty = true;
+    }
 
     public override void InitCtrl()
     {

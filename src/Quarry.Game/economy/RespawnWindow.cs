@@ -15,6 +15,7 @@ public sealed class RespawnWindow : BaseWindowWrapper<RespawnWindow>
     {
         info.windowType = WindowType.Modal;
         info.mask = true;
+        info.closeOnEmpty = true;
     }
 
     public override void InitCtrl()

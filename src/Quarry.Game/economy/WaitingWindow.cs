@@ -19,7 +19,12 @@ public sealed class WaitingWindow : BaseWindowWrapper<WaitingWindow>
 
     private readonly WaitingInfo?[] shown = new WaitingInfo?[WaitingMgr.WAIT_DATA_COUNT];
 
-    public override void SetWindowInfo(WindowInfo info) => info.mask = true;
+    /// <summary>A dimmed pop-up that a tap outside its card (or Esc) closes.</summary>
+    public override void SetWindowInfo(WindowInfo info)
+    {
+        info.mask = true;
+        info.closeOnEmpty = true;
+    }
 
     public override void InitCtrl()
     {

@@ -248,4 +248,37 @@ public sealed class EconomyWindowTests
         Assert.Equal(Vector3.One, card.LocalScale);
         Assert.Empty(game.Problems);
     }
+
+    // The station, waiting-area and reset pop-ups close like any pop-up: a tap beside the card, or Esc.
+    [Theory]
+    [InlineData(nameof(MapWindow))]
+    [InlineData(nameof(WaitingWindow))]
+    [InlineData(nameof(RespawnWindow))]
+    public void A_pop_up_closes_on_a_tap_outside_its_card_and_on_esc(string name)
+    {
+        using var game = TestGame.Boot();
+        var wm = WindowMgr.Instance;
+        var w = wm.GetWindow(name)!;
+        Action open = name switch
+        {
+            nameof(MapWindow) => wm.OpenWindow<MapWindow>,
+            nameof(WaitingWindow) => wm.OpenWindow<WaitingWindow>,
+            _ => wm.OpenWindow<RespawnWindow>,
+        };
+
+        open();
+        Assert.True(w.hasOpen);
+        var corner = new Vector2(game.World.ScreenWidth * 0.5f, 8f);
+        game.World.Input.BeginFrame(corner, true);
+        game.RunFrame();
+        game.World.Input.BeginFrame(corner, false);
+        game.RunFrame();
+        Assert.False(w.hasOpen, "a tap outside the card should close " + name);
+
+        open();
+        game.World.Input.AddKey(Quarry.Engine.Input.Key.Escape);
+        game.RunFrame();
+        Assert.False(w.hasOpen, "Esc should close " + name);
+        Assert.False(w.GameObject.ActiveSelf);
+    }
 }
