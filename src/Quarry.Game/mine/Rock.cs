@@ -57,10 +57,41 @@ public sealed class Rock
         // After a restart every block handed out counts as removed: its carrier is not restored.
         m_layer = LocalSave.GetInt(layerKey);
         m_count = LocalSave.GetInt(countKey);
-        m_completeLayer = LocalSave.GetInt(layerKey);
-        m_completeCount = LocalSave.GetInt(countKey);
         InitRockList();
+        KeepCursorInside();
+        m_completeLayer = m_layer;
+        m_completeCount = m_count;
         RefreshRock();
+    }
+
+    // A save from a rock cut differently (an older scene) may point past its layers or blocks; hand-outs would then
+    // fail for good and the station would stand still. The cursor moves back onto the nearest block still to hand out.
+    private void KeepCursorInside()
+    {
+        var last = rockList.Count - 2;
+        if (last < 0)
+        {
+            return;
+        }
+
+        var layer = Math.Clamp(m_layer, 0, last);
+        var count = Math.Clamp(m_count, 0, Math.Max(0, rockList[layer].Count - 1));
+        if (layer == m_layer && count == m_count)
+        {
+            return;
+        }
+
+        Log.Warning(string.Format(
+            CultureInfo.InvariantCulture,
+            "Rock {0} of station {1}: saved place Layer{2}Count{3} is outside the rock; going on at Layer{4}Count{5}",
+            id,
+            mapId,
+            m_layer,
+            m_count,
+            layer,
+            count));
+        Layer = layer;
+        Count = count;
     }
 
     public int Layer

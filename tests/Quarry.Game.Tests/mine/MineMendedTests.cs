@@ -79,4 +79,28 @@ public sealed class MineMendedTests
         run.RunSeconds(20);
         Assert.Contains(run.Of(SendType.RemoveRock), p => p.Time > over.Time && (int)p.Args[0] == 2);
     }
+
+    // A save from a rock cut into more or bigger layers (3 x 3 layers here, two of them mined): the hand-out cursor
+    // moves onto the nearest block still to hand out, and the crew keeps mining instead of standing still for good.
+    [Theory]
+    [InlineData(3, 34, 1, 8)]
+    [InlineData(1, 20, 1, 8)]
+    [InlineData(0, -4, 0, 0)]
+    public void A_saved_place_outside_the_rock_is_moved_inside_and_the_crew_goes_on(int layer, int count, int wantLayer, int wantCount)
+    {
+        var first = MineRun.Boot();
+        first.Game.Store.SetInt("Rock_Layer11", layer);
+        first.Game.Store.SetInt("Rock_Count11", count);
+        using var run = first.Restart();
+
+        var rock = RockMgr.Instance.GetRockById(1, 1)!;
+        Assert.Equal((wantLayer, wantCount), (rock.Layer, rock.Count));
+        Assert.Equal((wantLayer, wantCount), (run.Game.Store.GetInt("Rock_Layer11", -1), run.Game.Store.GetInt("Rock_Count11", -1)));
+        Assert.Equal(
+            [$"[Warning] Rock 1 of station 1: saved place Layer{layer}Count{count} is outside the rock; going on at Layer{wantLayer}Count{wantCount}"],
+            run.Game.Problems);
+
+        run.RunUntil(SendType.AddEarn);
+        Assert.DoesNotContain(run.Game.Problems, l => l.StartsWith("[Error]", StringComparison.Ordinal));
+    }
 }
