@@ -271,7 +271,9 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
         if (text.OutlineColor is { } outline && text.OutlineWidth > 0f)
         {
-            var o = outline with { A = outline.A * color.A };
+            // The copies overlap: each gets the share that, stacked, is as opaque as the outline should be.
+            var a = outline.A * color.A;
+            var o = outline with { A = a >= 1f ? 1f : 1f - MathF.Pow(1f - a, 1f / OutlineDirections.Length) };
             foreach (var d in OutlineDirections)
             {
                 DrawGlyphs(layout, m, d * text.OutlineWidth, o, true);

@@ -67,6 +67,50 @@ public sealed class UiRendererTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
+    // A fading window's outlined texts must fade with it: the outline's copies together are as opaque as the text,
+    // not each of them (eight copies of 10 % black would leave a 57 % dark ghost of every title).
+    [DisplayFact]
+    public void An_outlined_text_at_one_tenth_alpha_stays_faint()
+    {
+        Directory.CreateDirectory(Folder);
+        var world = new World();
+        World.Current = world;
+        Quarry.Content.Sprites.UiAtlas.Register(world.Resources);
+        var canvas = UiRoot.CreateCanvas("Back", 0);
+        var bg = UiRoot.CreateRect("Background", canvas.Transform, new Vector2(750f, 1334f), Vector2.Zero).GameObject.AddComponent<Image>();
+        bg.Sprite = Quarry.Engine.Assets.Resources.Load<Sprite>("Atlas/UI/white");
+        var text = UiRoot.CreateRect("Title", canvas.Transform, new Vector2(700f, 200f), Vector2.Zero).GameObject.AddComponent<Text>();
+        text.Value = "WWWW";
+        text.FontSize = 150;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = new Color(1f, 1f, 1f, 0.1f);
+        text.OutlineColor = new Color(0f, 0f, 0f);
+        text.OutlineWidth = 4f;
+        var shot = Path.Combine(Folder, "outline-faint.png");
+        var options = new HostOptions { Width = 750, Height = 1334, ScreenshotPath = shot, Seconds = 0.1, NoAudio = true };
+        options.Overlays.Add(new UiRenderer());
+
+        Assert.Equal(0, RaylibHost.Run(world, options));
+        var image = RL.LoadImage(shot);
+        try
+        {
+            var darkest = 255;
+            for (var y = 567; y < 767; y++)
+            {
+                for (var x = 25; x < 725; x++)
+                {
+                    darkest = Math.Min(darkest, RL.GetImageColor(image, x, y).R);
+                }
+            }
+
+            Assert.InRange(darkest, 200, 250);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     /// <summary>Clicks the field on the first frames and types into it.</summary>
     private sealed class Typer : Behaviour
     {
