@@ -71,6 +71,7 @@ internal static class LayoutKit
         var image = Image(rt, sprite, tint ?? Color.White, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        button.Colors = UiBuild.ButtonColors;
         return button;
     }
 

@@ -233,6 +233,7 @@ public static class EconomyLayouts
     {
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        button.Colors = UiBuild.ButtonColors;
         return button;
     }
 }

@@ -7,6 +7,13 @@ namespace Quarry.Content.UI;
 /// <summary>Small builders for UI layouts made in code.</summary>
 internal static class UiBuild
 {
+    /// <summary>
+    /// The tints of every button we build. The engine's default fades a disabled control to half opacity, which lets
+    /// the 3-D scene show through the upgrade cards over it; ours only darken and stay opaque (the disabled sprite
+    /// marks the state as well).
+    /// </summary>
+    public static ColorBlock ButtonColors { get; } = ColorBlock.Default with { Disabled = Color.FromBytes(200, 200, 200) };
+
     /// <summary>A detached template root stretched over its parent (a window covers its whole canvas).</summary>
     public static RectTransform StretchedRoot(string name)
     {

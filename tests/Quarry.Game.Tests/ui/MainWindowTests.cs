@@ -228,4 +228,27 @@ public sealed class MainWindowTests
         Send.SendMsg(SendType.CollectGoldChest, new BigNumber(1));
         Assert.False(chest.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Buttons_that_cannot_be_used_stay_opaque_so_the_scene_does_not_show_through()
+    {
+        using var game = TestGame.Boot();
+        var buttons = Main.GameObject.GetComponentsInChildren<Button>();
+        foreach (var button in buttons)
+        {
+            button.Interactable = false;
+        }
+
+        game.RunSeconds(0.5);
+
+        // A fresh game cannot afford any upgrade, so the cards over the scene are disabled by the game itself.
+        var cards = Main.bottomPanelProxy!.itemViewList;
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.False(c.btnData!.IsInteractable()));
+        Assert.All(buttons.Concat(cards.Select(c => c.btnData!)), b =>
+        {
+            var image = Assert.IsAssignableFrom<Graphic>(b.TargetGraphic);
+            Assert.True(image.GetDrawColor(1f).A >= image.Color.A - 1e-4f, $"{b.GameObject.Name} fades to {image.GetDrawColor(1f).A}");
+        });
+    }
 }
