@@ -1,4 +1,5 @@
 using Quarry.Content;
+using Quarry.Content.Sprites;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
@@ -20,6 +21,13 @@ public sealed class GameSession : IDisposable
 
     public GameSession(CommandLine options)
     {
+        // Painting the sprite atlases takes a few hundred ms: a worker thread does it while the save, the world and
+        // the scene load, so the main window finds them ready. A failure shows again on the first load, as before.
+        _ = Task.Run(static () =>
+        {
+            UiAtlas.Prepare();
+            EconomySprites.Prepare();
+        });
         DataDir = options.ResolvedDataDir;
         Directory.CreateDirectory(DataDir);
         fileLog = new FileLogSink(Path.Combine(DataDir, LogFileName));

@@ -8,7 +8,9 @@ namespace Quarry.Content.Sprites;
 /// <summary>
 /// The sprite names the station, upgrade and waiting-area screens ask for, drawn with sprites of the "UI" atlas (a
 /// name another screen has registered first keeps its own picture), and the "Economy" atlas of the station window:
-/// one landscape card per station in its scenery's colours and the frame of the station in use.
+/// one landscape card per station in its scenery's colours and the frame of the station in use. The bottom panel's
+/// upgrade card ("Atlas/Economy/upgradeCard") has a small texture of its own, so the main window does not wait for
+/// the station cards.
 /// </summary>
 public static class EconomySprites
 {
@@ -23,6 +25,9 @@ public static class EconomySprites
 
     /// <summary>A card's size in canvas units; drawn at one texture pixel per unit, at its own aspect (not sliced).</summary>
     public static readonly Vector2 CardSize = new(620f, 146f);
+
+    // The frame and the upgrade card, in texture pixels (one a unit).
+    private const int PlateSize = 96;
 
     public static readonly (string Name, string Drawn)[] Aliases =
     [
@@ -52,6 +57,15 @@ public static class EconomySprites
 
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
 
+    private static readonly Lazy<SpriteAtlas> SharedPlate = new(BuildUpgradeCard);
+
+    /// <summary>Draws the shared station cards and upgrade card now unless that is done or under way.</summary>
+    public static void Prepare()
+    {
+        _ = SharedPlate.Value;
+        _ = Shared.Value;
+    }
+
     public static void Register(ResourceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -79,39 +93,64 @@ public static class EconomySprites
         }
 
         registry.RegisterFactory("Atlas/" + AtlasName + "/" + SelectFrame, () => atlas.Value.GetSprite(SelectFrame)!);
-        registry.RegisterFactory("Atlas/" + AtlasName + "/" + UpgradeCard, () => atlas.Value.GetSprite(UpgradeCard)!);
+        var plate = SharedPlate;
+        registry.RegisterFactory("Atlas/" + AtlasName + "/" + UpgradeCard, () => plate.Value.GetSprite(UpgradeCard)!);
     }
 
-    /// <summary>Draws the station cards and the frame into one texture, cards stacked on the left, the frame beside them.</summary>
+    /// <summary>
+    /// Draws the station cards and the frame into one texture, cards stacked on the left, the frame beside them; the
+    /// pictures are painted side by side, each on its own canvas.
+    /// </summary>
     public static SpriteAtlas Build()
     {
         const int gap = 4;
         var cardW = (int)CardSize.X;
         var cardH = (int)CardSize.Y;
-        const int frame = 96;
+        var painters = new SpritePainter[Stations.Length + 1];
+        Parallel.For(0, painters.Length, i =>
+        {
+            if (i < Stations.Length)
+            {
+                painters[i] = new SpritePainter(cardW, cardH);
+                Card(painters[i], i);
+            }
+            else
+            {
+                painters[i] = new SpritePainter(PlateSize, PlateSize);
+                Frame(painters[i]);
+            }
+        });
+
         var texture = new Texture("Atlas/" + AtlasName, 1024, 1024);
         var atlas = new SpriteAtlas(AtlasName, texture);
         for (var i = 0; i < Stations.Length; i++)
         {
-            var painter = new SpritePainter(cardW, cardH);
-            Card(painter, i);
             var y = gap + (i * (cardH + gap));
-            painter.CopyTo(texture.Pixels, texture.Width, gap, y);
+            painters[i].CopyTo(texture.Pixels, texture.Width, gap, y);
             var name = CardPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             atlas.Add(new Sprite(name, texture, new Rect(gap, y, cardW, cardH), Vector4.Zero, 1f));
         }
 
-        var ring = new SpritePainter(frame, frame);
-        Frame(ring);
         var fx = (2 * gap) + cardW;
-        ring.CopyTo(texture.Pixels, texture.Width, fx, gap);
-        atlas.Add(new Sprite(SelectFrame, texture, new Rect(fx, gap, frame, frame), new Vector4(36f), 1f));
+        painters[^1].CopyTo(texture.Pixels, texture.Width, fx, gap);
+        atlas.Add(new Sprite(SelectFrame, texture, new Rect(fx, gap, PlateSize, PlateSize), new Vector4(36f), 1f));
+        texture.MarkChanged();
+        return atlas;
+    }
 
-        var plate = new SpritePainter(frame, frame);
+    /// <summary>
+    /// Draws the upgrade card into a texture of its own, 4 pixels in from the corner with a clear margin, as the
+    /// packed atlases place their sprites, so its filtered (mipmapped) edges look the same as theirs.
+    /// </summary>
+    public static SpriteAtlas BuildUpgradeCard()
+    {
+        const int gap = 4;
+        var plate = new SpritePainter(PlateSize, PlateSize);
         WoodCard(plate);
-        var py = (2 * gap) + frame;
-        plate.CopyTo(texture.Pixels, texture.Width, fx, py);
-        atlas.Add(new Sprite(UpgradeCard, texture, new Rect(fx, py, frame, frame), new Vector4(32f), 1f));
+        var texture = new Texture("Atlas/" + AtlasName + "/" + UpgradeCard, 128, 128);
+        plate.CopyTo(texture.Pixels, texture.Width, gap, gap);
+        var atlas = new SpriteAtlas(AtlasName, texture);
+        atlas.Add(new Sprite(UpgradeCard, texture, new Rect(gap, gap, PlateSize, PlateSize), new Vector4(32f), 1f));
         texture.MarkChanged();
         return atlas;
     }

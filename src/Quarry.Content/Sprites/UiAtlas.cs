@@ -37,6 +37,9 @@ public static class UiAtlas
     // each renderer uploads its own copy of the texture.
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
 
+    /// <summary>Draws the shared atlas now unless that is done or under way (the desktop starts it on a worker thread while the game loads).</summary>
+    public static void Prepare() => _ = Shared.Value;
+
     /// <summary>Registers the atlas ("Atlas/UI") and every sprite ("Atlas/UI/&lt;name&gt;"), built on first load.</summary>
     public static void Register(ResourceRegistry resources)
     {
@@ -54,13 +57,17 @@ public static class UiAtlas
     public static SpriteAtlas Build()
     {
         var defs = Definitions();
-        var painted = new List<(SpriteDefinition Def, SpritePainter Painter)>(defs.Count);
-        foreach (var d in defs)
+        var painters = new SpritePainter[defs.Count];
+
+        // Each sprite has its own canvas and the drawings share nothing, so they are painted side by side; packing
+        // goes by size alone, so the result does not depend on which finishes first.
+        Parallel.For(0, defs.Count, i =>
         {
-            var painter = new SpritePainter(d.Width, d.Height);
-            d.Draw(painter);
-            painted.Add((d, painter));
-        }
+            var painter = new SpritePainter(defs[i].Width, defs[i].Height);
+            defs[i].Draw(painter);
+            painters[i] = painter;
+        });
+        var painted = defs.Select((d, i) => (Def: d, Painter: painters[i])).ToList();
 
         // Shelf packing, tallest first.
         var order = painted.OrderByDescending(p => p.Def.Height).ThenBy(p => p.Def.Name, StringComparer.Ordinal).ToList();
@@ -101,6 +108,7 @@ public static class UiAtlas
     }
 
     // Transparent pixels take the colour of their visible neighbours, so filtering never pulls in black fringes.
+    // A pass reads only pixels known before it and writes only unknown ones, so its rows can run side by side.
     private static void BleedColours(Texture texture)
     {
         var w = texture.Width;
@@ -112,11 +120,10 @@ public static class UiAtlas
             known[i] = px[(i * 4) + 3] > 0;
         }
 
-        var next = new List<int>();
+        var filled = new bool[w * h];
         for (var pass = 0; pass < 4; pass++)
         {
-            next.Clear();
-            for (var yy = 0; yy < h; yy++)
+            Parallel.For(0, h, yy =>
             {
                 for (var xx = 0; xx < w; xx++)
                 {
@@ -151,14 +158,14 @@ public static class UiAtlas
                         px[i * 4] = (byte)(r / n);
                         px[(i * 4) + 1] = (byte)(g / n);
                         px[(i * 4) + 2] = (byte)(b / n);
-                        next.Add(i);
+                        filled[i] = true;
                     }
                 }
-            }
+            });
 
-            foreach (var i in next)
+            for (var i = 0; i < known.Length; i++)
             {
-                known[i] = true;
+                known[i] |= filled[i];
             }
         }
     }
