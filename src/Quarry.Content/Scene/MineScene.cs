@@ -163,6 +163,8 @@ public static class MineScene
         var go = new GameObject("Camera") { Tag = Camera.MainCameraTag };
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = CameraFieldOfView;
+        // The scene keeps the portrait framing of the UI in a window of any shape.
+        cam.FixedAspect = Quarry.Engine.UI.Canvas.ReferenceWidth / Quarry.Engine.UI.Canvas.ReferenceHeight;
         cam.BackgroundColor = Background;
         cam.NearClip = 0.5f;
         cam.FarClip = 200f;

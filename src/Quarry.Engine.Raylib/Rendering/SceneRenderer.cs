@@ -6,6 +6,7 @@ using Raylib_cs;
 using EngineColor = Quarry.Engine.Core.Color;
 using EngineMaterial = Quarry.Engine.Rendering.Material;
 using EngineMesh = Quarry.Engine.Rendering.Mesh;
+using Rect = Quarry.Engine.UI.Rect;
 using RL = Raylib_cs.Raylib;
 
 namespace Quarry.Engine.Raylib.Rendering;
@@ -93,17 +94,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var width = Math.Max(1, world.ScreenWidth);
-        var height = Math.Max(1, world.ScreenHeight);
+        var area = camera.PixelRect;
         var camRotation = camera.Transform.Rotation;
         var camPosition = camera.Transform.Position;
         var cameraMatrix = Matrix4x4.CreateFromQuaternion(camRotation) * Matrix4x4.CreateTranslation(camPosition);
         Matrix4x4.Invert(cameraMatrix, out var view);
         view *= Matrix4x4.CreateScale(1f, 1f, -1f);
         var projection = Raymath.MatrixPerspective(
-            camera.FieldOfView * MathUtil.Deg2Rad, (double)width / height, camera.NearClip, camera.FarClip);
+            camera.FieldOfView * MathUtil.Deg2Rad, area.Width / Math.Max(1.0, area.Height), camera.NearClip, camera.FarClip);
 
         Rlgl.DrawRenderBatchActive();
+        SetViewport(world, area);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -124,8 +125,21 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(scene, Vector3.Transform(Vector3.UnitX, camRotation), Vector3.Transform(Vector3.UnitY, camRotation));
         RL.EndMode3D();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetCullFace(CullBack);
         DrawTexts(scene, camera);
+    }
+
+    /// <summary>Points GL's viewport (framebuffer pixels, bottom-left origin) at a screen area (top-left origin).</summary>
+    private static void SetViewport(World world, Rect area)
+    {
+        var scale = RL.GetRenderWidth() / (float)Math.Max(1, world.ScreenWidth);
+        var bottom = world.ScreenHeight - (area.Y + area.Height);
+        Rlgl.Viewport(
+            (int)MathF.Round(area.X * scale),
+            (int)MathF.Round(bottom * scale),
+            (int)MathF.Round(area.Width * scale),
+            (int)MathF.Round(area.Height * scale));
     }
 
     /// <summary>Draws the particle systems that live under UI canvases; call after the UI.</summary>

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Quarry.Engine.Core;
+using Quarry.Engine.UI;
 
 namespace Quarry.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's +z with +y up. Screen points are in pixels of the world's screen
 /// (<see cref="World.ScreenWidth"/> x <see cref="World.ScreenHeight"/>) from the top-left corner, y down, the same
-/// space as the pointer; the z of a screen point is the depth in world units along the camera's forward axis.
+/// space as the pointer; the z of a screen point is the depth in world units along the camera's forward axis. The
+/// camera draws into <see cref="PixelRect"/>: the whole screen, or a centred area of <see cref="FixedAspect"/>.
 /// </summary>
 public sealed class Camera : RenderSceneBehaviour
 {
@@ -26,14 +28,30 @@ public sealed class Camera : RenderSceneBehaviour
     /// <summary>The world camera of the current world (see <see cref="RenderScene.MainCamera"/>).</summary>
     public static Camera? Main => World.Current is { } w ? RenderScene.Of(w).MainCamera : null;
 
-    private float Aspect
+    /// <summary>
+    /// Width over height of the area the camera draws into: the largest centred area of that shape, so the picture
+    /// keeps its framing in a window of any shape (letterboxed like the UI canvas). 0 fills the whole screen.
+    /// </summary>
+    public float FixedAspect { get; set; }
+
+    /// <summary>The screen area the camera draws into, in pixels from the top-left corner.</summary>
+    public Rect PixelRect
     {
         get
         {
             var (w, h) = ScreenSize;
-            return h > 0 ? (float)w / h : 1f;
+            if (FixedAspect <= 0f || w <= 0 || h <= 0)
+            {
+                return new Rect(0f, 0f, w, h);
+            }
+
+            var width = MathF.Min(w, h * FixedAspect);
+            var height = MathF.Min(h, w / FixedAspect);
+            return new Rect((w - width) * 0.5f, (h - height) * 0.5f, width, height);
         }
     }
+
+    private static float AspectOf(Rect r) => r.Height > 0f ? r.Width / r.Height : 1f;
 
     private (int Width, int Height) ScreenSize
     {
@@ -48,13 +66,13 @@ public sealed class Camera : RenderSceneBehaviour
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        var (w, h) = ScreenSize;
+        var r = PixelRect;
         var depth = local.Z;
         var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        var ndcX = local.X / (d * tan * Aspect);
+        var ndcX = local.X / (d * tan * AspectOf(r));
         var ndcY = local.Y / (d * tan);
-        return new Vector3((ndcX + 1f) * 0.5f * w, (1f - ndcY) * 0.5f * h, depth);
+        return new Vector3(r.X + ((ndcX + 1f) * 0.5f * r.Width), r.Y + ((1f - ndcY) * 0.5f * r.Height), depth);
     }
 
     /// <summary>The world position at <paramref name="screen"/>.z units in front of the camera under the screen point.</summary>
@@ -68,11 +86,11 @@ public sealed class Camera : RenderSceneBehaviour
     /// <summary>The ray from the camera through a screen point (pixels, top-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
-        var (w, h) = ScreenSize;
+        var r = PixelRect;
         var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        var ndcX = (screen.X / w * 2f) - 1f;
-        var ndcY = 1f - (screen.Y / h * 2f);
-        var local = new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
+        var ndcX = ((screen.X - r.X) / MathF.Max(1f, r.Width) * 2f) - 1f;
+        var ndcY = 1f - ((screen.Y - r.Y) / MathF.Max(1f, r.Height) * 2f);
+        var local = new Vector3(ndcX * tan * AspectOf(r), ndcY * tan, 1f);
         var dir = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
         return new Ray(Transform.Position, dir);
     }
@@ -80,8 +98,7 @@ public sealed class Camera : RenderSceneBehaviour
     /// <summary>World units per screen pixel at <paramref name="depth"/> in front of the camera.</summary>
     public float WorldUnitsPerPixel(float depth)
     {
-        var (_, h) = ScreenSize;
-        return 2f * depth * MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f) / Math.Max(1, h);
+        return 2f * depth * MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f) / MathF.Max(1f, PixelRect.Height);
     }
 
     private protected override void AddTo(RenderScene scene) => scene.Add(this);

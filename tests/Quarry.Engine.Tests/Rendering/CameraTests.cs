@@ -61,6 +61,34 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(depth, back.Z, 0.001f);
     }
 
+    // A 9:16 camera in windows of other shapes: bars beside a wide window, above and below a tall one.
+    [Theory]
+    [InlineData(540, 960, 0f, 0f, 540f, 960f)]
+    [InlineData(1200, 800, 375f, 0f, 450f, 800f)]
+    [InlineData(400, 1000, 0f, 144.4444f, 400f, 711.1111f)]
+    public void A_fixed_aspect_camera_keeps_its_framing_in_a_centred_area(int w, int h, float x, float y, float width, float height)
+    {
+        world.ScreenWidth = w;
+        world.ScreenHeight = h;
+        var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        cam.FixedAspect = 9f / 16f;
+        Assert.Equal(new Quarry.Engine.UI.Rect(x, y, width, height), cam.PixelRect, (a, b) =>
+            MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.Y - b.Y) < 0.01f && MathF.Abs(a.Width - b.Width) < 0.01f && MathF.Abs(a.Height - b.Height) < 0.01f);
+
+        // The top edge of the view and the right edge at the centre height land on the area's edges, not the window's.
+        var edge = MathF.Tan(30f * MathUtil.Deg2Rad) * 10f;
+        var top = cam.WorldToScreenPoint(new Vector3(0f, edge, 10f));
+        var right = cam.WorldToScreenPoint(new Vector3(edge * 9f / 16f, 0f, 10f));
+        Assert.Equal(x + (width / 2f), top.X, 0.01f);
+        Assert.Equal(y, top.Y, 0.01f);
+        Assert.Equal(x + width, right.X, 0.01f);
+        Assert.Equal(y + (height / 2f), right.Y, 0.01f);
+        var back = cam.WorldToScreenPoint(cam.ScreenToWorldPoint(new Vector3(x + 30f, y + 50f, 7f)));
+        Assert.Equal(x + 30f, back.X, 0.05f);
+        Assert.Equal(y + 50f, back.Y, 0.05f);
+        Assert.Equal(2f * 7f * MathF.Tan(30f * MathUtil.Deg2Rad) / height, cam.WorldUnitsPerPixel(7f), 1e-5f);
+    }
+
     [Fact]
     public void Main_camera_prefers_the_tag_then_the_name_and_ignores_the_ui_camera()
     {
