@@ -88,6 +88,13 @@ internal sealed class LitShader : IDisposable
     {
         var single = Load("lit", VertexSingle);
         var instanced = Load("lit instanced", VertexInstanced);
+        if (instanced is { } loaded && RL.GetShaderLocationAttrib(loaded, "instanceTransform") < 0)
+        {
+            Log.Error("renderer: the lit instanced shader has no instanceTransform attribute");
+            RL.UnloadShader(loaded);
+            instanced = null;
+        }
+
         if (single is null || instanced is null)
         {
             if (single is { } s)
@@ -132,9 +139,11 @@ internal sealed class LitShader : IDisposable
         {
             if (instanced)
             {
-                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+                InstanceTransform = RL.GetShaderLocationAttrib(shader, "instanceTransform");
             }
 
+            Mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+            ColDiffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
             LightDir = RL.GetShaderLocation(shader, "lightDir");
             LightColor = RL.GetShaderLocation(shader, "lightColor");
             Ambient = RL.GetShaderLocation(shader, "ambient");
@@ -148,6 +157,13 @@ internal sealed class LitShader : IDisposable
 
         public Raylib_cs.Material Material;
 
+        /// <summary>First of the four attribute locations of the instance matrix (instanced program only, else -1).</summary>
+        public int InstanceTransform { get; } = -1;
+
+        public int Mvp { get; }
+
+        public int ColDiffuse { get; }
+
         public int LightDir { get; }
 
         public int LightColor { get; }
@@ -157,6 +173,13 @@ internal sealed class LitShader : IDisposable
         public int Emission { get; }
 
         public void SetDiffuse(Color c) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+
+        /// <summary>Sets colDiffuse on the bound program, as Raylib's mesh draws do from the material's colour.</summary>
+        public void SetDiffuseUniform(Color c)
+        {
+            var rgba = stackalloc float[4] { c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f };
+            Rlgl.SetUniform(ColDiffuse, rgba, (int)ShaderUniformDataType.Vec4, 1);
+        }
 
         public void Dispose()
         {

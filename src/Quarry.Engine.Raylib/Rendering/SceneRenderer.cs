@@ -35,7 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     ];
 
     private readonly LitShader? shader;
-    private readonly Dictionary<EngineMesh, Raylib_cs.Mesh> gpuMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, InstancedMesh> gpuMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<StaticGroup, (Raylib_cs.Mesh Mesh, int Version)> gpuChunks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = [];
     private readonly List<Batch> batches = [];
@@ -176,7 +176,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var m in gpuMeshes.Values)
         {
-            RL.UnloadMesh(m);
+            RL.UnloadMesh(m.Mesh);
+        }
+
+        foreach (var b in batches)
+        {
+            b.UnloadInstances();
         }
 
         foreach (var c in gpuChunks.Values)
@@ -186,6 +191,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         gpuMeshes.Clear();
         gpuChunks.Clear();
+        batchByKey.Clear();
+        batches.Clear();
         shader?.Dispose();
         RL.UnloadTexture(dot);
         if (ownsFont)
@@ -245,6 +252,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// One instanced draw per mesh and material, as Raylib's DrawMeshInstanced would make it, but from instance buffers
+    /// that live as long as their batch: that call creates, fills and deletes a buffer every time.
+    /// </summary>
     private void DrawDynamic(RenderScene scene, LitShader.Program program)
     {
         for (var i = 0; i < batches.Count; i++)
@@ -270,9 +281,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 batches.Add(batch);
             }
 
-            batch.Add(Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            // GL reads the instance matrix column by column; System.Numerics lays its (row-vector) matrix out row by
+            // row, which is the same sixteen floats, so it goes in untransposed.
+            batch.Add(r.Transform.LocalToWorldMatrix);
         }
 
+        var bound = false;
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
@@ -281,20 +295,55 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (!gpuMeshes.TryGetValue(b.Mesh, out var gpu))
+            if (!bound)
             {
-                gpu = GpuMesh.Upload(b.Mesh);
-                gpuMeshes.Add(b.Mesh, gpu);
+                bound = true;
+                Rlgl.EnableShader(program.Shader.Id);
+                // Raylib's matrices for a draw without a model matrix: the instance matrix is applied in the shader.
+                var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+                Rlgl.SetUniformMatrix(program.Mvp, Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
             }
 
-            program.SetDiffuse(ToRl(b.Material.Color));
+            if (b.Gpu is null)
+            {
+                if (!gpuMeshes.TryGetValue(b.Mesh, out var gpu))
+                {
+                    gpu = new InstancedMesh(GpuMesh.Upload(b.Mesh));
+                    gpuMeshes.Add(b.Mesh, gpu);
+                }
+
+                b.Gpu = gpu;
+            }
+
+            b.Upload();
+            program.SetDiffuseUniform(ToRl(b.Material.Color));
             SetEmission(program, b.Material.Emission);
-            fixed (Matrix4x4* m = b.Transforms)
+            Rlgl.EnableVertexArray(b.Gpu.Mesh.VaoId);
+            if (b.Gpu.BoundInstances != b.InstanceBuffer)
             {
-                RL.DrawMeshInstanced(gpu, program.Material, m, b.Count);
+                // The vertex array reads the instance matrices from one buffer at a time; meshes with more than one
+                // material switch it per draw.
+                Rlgl.EnableVertexBuffer(b.InstanceBuffer);
+                for (var row = 0; row < 4; row++)
+                {
+                    var loc = (uint)(program.InstanceTransform + row);
+                    Rlgl.EnableVertexAttribute(loc);
+                    Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), row * sizeof(Vector4));
+                    Rlgl.SetVertexAttributeDivisor(loc, 1);
+                }
+
+                b.Gpu.BoundInstances = b.InstanceBuffer;
             }
 
+            Rlgl.DrawVertexArrayInstanced(0, b.Gpu.Mesh.VertexCount, b.Count);
             MeshDrawCalls++;
+        }
+
+        if (bound)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+            Rlgl.DisableShader();
         }
     }
 
@@ -435,15 +484,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A mesh on the GPU and the instance buffer its vertex array is set up to read.</summary>
+    private sealed class InstancedMesh(Raylib_cs.Mesh mesh)
+    {
+        public Raylib_cs.Mesh Mesh { get; } = mesh;
+
+        public uint BoundInstances { get; set; }
+    }
+
     private sealed class Batch(EngineMesh mesh, EngineMaterial material)
     {
         public EngineMesh Mesh { get; } = mesh;
 
         public EngineMaterial Material { get; } = material;
 
+        public InstancedMesh? Gpu { get; set; }
+
+        /// <summary>The GPU copy of <see cref="Transforms"/>; 0 until the first draw.</summary>
+        public uint InstanceBuffer { get; private set; }
+
         public Matrix4x4[] Transforms = new Matrix4x4[16];
 
         public int Count;
+
+        private int capacity;
 
         public void Add(in Matrix4x4 m)
         {
@@ -453,6 +517,39 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             Transforms[Count++] = m;
+        }
+
+        /// <summary>Copies this frame's matrices to the instance buffer, first replacing it by one that fits them.</summary>
+        public void Upload()
+        {
+            if (capacity < Count)
+            {
+                var grown = Rlgl.LoadVertexBuffer(null, Transforms.Length * sizeof(Matrix4x4), true);
+                UnloadInstances();
+                InstanceBuffer = grown;
+                capacity = Transforms.Length;
+            }
+
+            fixed (Matrix4x4* m = Transforms)
+            {
+                Rlgl.UpdateVertexBuffer(InstanceBuffer, m, Count * sizeof(Matrix4x4), 0);
+            }
+        }
+
+        public void UnloadInstances()
+        {
+            if (InstanceBuffer != 0)
+            {
+                // GL may hand the freed name to a new buffer, which the vertex array would then seem to read already.
+                if (Gpu is { } gpu && gpu.BoundInstances == InstanceBuffer)
+                {
+                    gpu.BoundInstances = 0;
+                }
+
+                Rlgl.UnloadVertexBuffer(InstanceBuffer);
+                InstanceBuffer = 0;
+                capacity = 0;
+            }
         }
     }
 }
