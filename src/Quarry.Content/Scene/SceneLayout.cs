@@ -245,14 +245,48 @@ public static class SceneLayout
     /// <summary>The walkway along the deck beside the rock's +x face, where the work loop comes back.</summary>
     public const float WalkwayX = 2.75f;
 
-    /// <summary>The deck's extent in z: from beside the back lane to the front, past the work point.</summary>
+    /// <summary>
+    /// The deck's extent in z: from beside the back lane to the front, where an apron past the elevator holds a crew
+    /// standing by.
+    /// </summary>
     public const float DeckBack = -1.25f;
 
-    public const float DeckFront = 2.8f;
+    public const float DeckFront = 4.0f;
 
     public const float DeckLeft = 2.45f;
 
     public const float DeckRight = 4.0f;
+
+    /// <summary>Places on the deck where a crew standing by spreads out, one per worker (at most 24).</summary>
+    public const int StandByMarks = 24;
+
+    /// <summary>
+    /// Stand-by place <paramref name="i"/> (1-based) in the platform's own coordinates, at the work point's height.
+    /// The camera looks along -z, so a crew in file behind one another would still read as a stack: the places are
+    /// rows across the deck's front apron, in front of the elevator and clear of every path, the nearest row first,
+    /// so a small crew stands by the work point; the last four stand behind the elevator.
+    /// </summary>
+    public static Vector3 StandByMark(int i)
+    {
+        var k = i - 1;
+        var front = StandByRows * StandByRowLength;
+        if (k >= front)
+        {
+            return new Vector3(StandByBehind[k - front].X, WorkHeight, StandByBehind[k - front].Z);
+        }
+
+        var row = k / StandByRowLength;
+        var x = StandByLeft + ((k % StandByRowLength) * StandBySpacing) + (row % 2 == 1 ? StandBySpacing * 0.5f : 0f);
+        return new Vector3(x, WorkHeight, StandByFront + (row * StandByPitch));
+    }
+
+    private const int StandByRows = 5;
+    private const int StandByRowLength = 4;
+    private const float StandByLeft = 2.66f;
+    private const float StandBySpacing = 0.32f;
+    private const float StandByFront = 2.56f;
+    private const float StandByPitch = 0.3f;
+    private static readonly (float X, float Z)[] StandByBehind = [(3.17f, 1.42f), (3.48f, 1.42f), (3.79f, 1.42f), (3.33f, 1.1f)];
 
     /// <summary>How far beyond an end block's centre a lane turns: more than half a pitch, so the lane stays nearest.</summary>
     private const float TurnOut = 0.45f;

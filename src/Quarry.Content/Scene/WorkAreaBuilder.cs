@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Paths;
@@ -7,7 +8,8 @@ namespace Quarry.Content.Scene;
 
 /// <summary>
 /// The platform "WorkArea" (moved as a whole to the position of the current layer): the deck, its posts and ladder
-/// under "Scaffolding", the lift "Scaffolding/Elevator" with its load "rocks2", and the shelf "ShelveArea". Local
+/// under "Scaffolding", the lift "Scaffolding/Elevator" with its load "rocks2", the shelf "ShelveArea" and the
+/// stand-by places "StandBy/1".."24" where waiting workers spread out. Local
 /// coordinates: the origin is <see cref="SceneLayout.WorkHeight"/> below the work point.
 /// </summary>
 public static class WorkAreaBuilder
@@ -53,6 +55,12 @@ public static class WorkAreaBuilder
         BuildLadder(t, m, postLow, deckY);
         BuildElevator(t, m, elevatorPath);
         BuildShelf(area.Transform, m, deckY);
+        var standBy = Parts.Node(area.Transform, "StandBy");
+        for (var i = 1; i <= SceneLayout.StandByMarks; i++)
+        {
+            Parts.Node(standBy.Transform, i.ToString(CultureInfo.InvariantCulture), SceneLayout.StandByMark(i));
+        }
+
         return area;
     }
 

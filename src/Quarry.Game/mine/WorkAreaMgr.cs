@@ -22,6 +22,9 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
     public const float ELEVATOR_HEIGHT = 3.97f;
     public const int CELEBRATE_POS = 8;
 
+    /// <summary>How far from where a worker stands its stand-by place may be: the platform's size.</summary>
+    public const float STAND_BY_REACH = 4f;
+
     public static readonly Vector3 EffectPos = new(3.3f, 5.2f, 3.5f);
 
     public GameObject? workArea;
@@ -30,6 +33,9 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
     public readonly Dictionary<int, GameObject> shadowDic = [];
     public readonly Dictionary<int, Dictionary<int, Vector3>> areaPos = [];
     public ElevatorMoveProxy? elevatorMoveProxy;
+
+    /// <summary>The platform's stand-by places "StandBy/1".."n", where the views of waiting workers spread out.</summary>
+    public readonly List<Transform> standByMarks = [];
 
     // Handlers read a post's arguments during the post and keep none: the arrays are reused, and each work point
     // is boxed once (the points never change once the positions are tabled).
@@ -56,6 +62,13 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
         else
         {
             shelve = workArea.Transform.Find("ShelveArea")?.GameObject;
+            standByMarks.Clear();
+            var standBy = workArea.Transform.Find("StandBy");
+            for (var i = 0; i < (standBy?.ChildCount ?? 0); i++)
+            {
+                standByMarks.Add(standBy!.GetChild(i));
+            }
+
             var elevator = workArea.Transform.Find("Scaffolding/Elevator")?.GameObject;
             if (elevator is null)
             {
@@ -138,6 +151,31 @@ public sealed class WorkAreaMgr : Singleton<WorkAreaMgr>
 
     public Vector3 GetEveltorPathPos() =>
         new(ELEVATOR_X, (workArea?.Transform.Position.Y ?? 0f) + ELEVATOR_HEIGHT, WORK_Z);
+
+    /// <summary>
+    /// The stand-by place of worker <paramref name="id"/> (from 0) when a worker standing at <paramref name="near"/>
+    /// is on the platform (the place is within reach at the same height); false for a crew moved out of sight, a
+    /// worker beyond the places, or a scene without them.
+    /// </summary>
+    public bool TryGetStandByPoint(int id, Vector3 near, out Vector3 point)
+    {
+        point = near;
+        if (id < 0 || id >= standByMarks.Count)
+        {
+            return false;
+        }
+
+        var mark = standByMarks[id].Position;
+        var dx = mark.X - near.X;
+        var dz = mark.Z - near.Z;
+        if ((dx * dx) + (dz * dz) > STAND_BY_REACH * STAND_BY_REACH || MathF.Abs(mark.Y - near.Y) > 0.5f)
+        {
+            return false;
+        }
+
+        point = new Vector3(mark.X, near.Y, mark.Z);
+        return true;
+    }
 
     private object BoxedPathPoint(int rock, int pos)
     {

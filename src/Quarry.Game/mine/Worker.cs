@@ -108,7 +108,9 @@ public sealed class Worker
             Log.Error("has view mapid: " + mapId.ToString(CultureInfo.InvariantCulture) + " : " + id.ToString(CultureInfo.InvariantCulture));
         }
 
+        view?.Attach(null);
         view = newView;
+        newView.Attach(this);
         var t = newView.Transform;
         t.SetParent(workerGo.Transform, false);
         t.LocalPosition = Vector3.Zero;
@@ -126,6 +128,7 @@ public sealed class Worker
         // The tool effect hangs under the view: it goes back now rather than travel on to the view's next worker.
         fsm.GetState<WorkState>().RecycleEffect();
         ResetView();
+        view.Attach(null);
         WorkerMgr.Instance.RecycleWorkerView(view);
         view = null;
     }

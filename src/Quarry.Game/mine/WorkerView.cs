@@ -46,6 +46,23 @@ public sealed class WorkerView : Behaviour
     private GameObject? flyingBlock;
     private double pickUpLands = -1;
 
+    // A crew standing by would stand on one spot, as one figure: while its worker stands by, the view walks to the
+    // worker's place on the platform, and hurries back to the worker once it is sent out. Only the view moves; the
+    // worker's own position stays where the rules put it. standAt is the view's world position while apart.
+    private const float StandWalk = 1.1f;
+    private const float CatchUp = 2.6f;
+    private const float TurnRate = 10f;
+    private const float JumpSq = 0.4f * 0.4f;
+    private static readonly Vector3 StandFacing = new(-0.5f, 0f, 1f);
+
+    // Half the width of the elevator's cage (0.56 across) and a little room for a miner's shoulder.
+    private const float ShaftClear = 0.38f;
+    private Worker? owner;
+    private bool apart;
+    private Vector3 standAt;
+    private Transform? lastRoot;
+    private Vector3 lastRootAt;
+
     protected override void Awake() => Bind();
 
     /// <summary>Finds the parts once; hides the head blocks, the trail and the tools.</summary>
@@ -277,6 +294,115 @@ public sealed class WorkerView : Behaviour
             bonusSpeedTrail?.SetActive(false);
             isBonusSpeed = false;
         }
+    }
+
+    /// <summary>The worker this view shows from now on (none when it goes back to the idle list); it starts on its worker.</summary>
+    internal void Attach(Worker? worker)
+    {
+        owner = worker;
+        apart = false;
+        lastRoot = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        var root = Transform.Parent;
+        if (owner is null || root is null)
+        {
+            return;
+        }
+
+        var at = root.Position;
+        var jumped = lastRoot != root || Vector3.DistanceSquared(at, lastRootAt) > JumpSq;
+        lastRoot = root;
+        lastRootAt = at;
+        var state = owner.fsm.CurrentState;
+        var place = at;
+        var standing = state is StopState && WorkAreaMgr.Instance.TryGetStandByPoint(owner.id, at, out place);
+        if (!standing && !apart)
+        {
+            return;
+        }
+
+        Vector3 target;
+        float speed;
+        if (standing)
+        {
+            // Put on the platform in one go (a new layer, a new view): already at the place. Come home: walk there.
+            if (jumped)
+            {
+                standAt = place;
+            }
+            else if (!apart)
+            {
+                standAt = at;
+            }
+
+            apart = true;
+            target = place;
+            speed = StandWalk;
+        }
+        else if (state is WaitState or GoState && Vector3.DistanceSquared(standAt, at) <= WorkAreaMgr.STAND_BY_REACH * WorkAreaMgr.STAND_BY_REACH)
+        {
+            target = at;
+            speed = CatchUp;
+        }
+        else
+        {
+            // Anything else (mining, carrying, celebrating, a crew moved out of sight) shows at the worker itself.
+            Rejoin();
+            return;
+        }
+
+        var step = target - standAt;
+        step.Y = 0f;
+        var length = step.Length();
+        var reach = speed * owner.Speed * Time.DeltaTime;
+        var next = OutOfShaft(length <= reach ? target : standAt + (step * (reach / length)));
+        next.Y = at.Y;
+        var moved = next - standAt;
+        moved.Y = 0f;
+        standAt = next;
+        if (!standing && length <= reach)
+        {
+            Rejoin();
+            return;
+        }
+
+        Transform.Position = standAt;
+        var facing = moved.LengthSquared() > 1e-8f ? moved : length > 1e-3f ? step : StandFacing;
+        var turn = MathUtil.LookRotation(facing, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, turn, MathF.Min(1f, TurnRate * Time.DeltaTime));
+    }
+
+    /// <summary>The elevator's shaft beside the work point is no place to walk: a step into it slides along its side.</summary>
+    private static Vector3 OutOfShaft(Vector3 p)
+    {
+        var shaft = WorkAreaMgr.Instance.GetEveltorPathPos();
+        var dx = p.X - shaft.X;
+        var dz = p.Z - shaft.Z;
+        if (MathF.Abs(dx) >= ShaftClear || MathF.Abs(dz) >= ShaftClear)
+        {
+            return p;
+        }
+
+        if (ShaftClear - MathF.Abs(dx) < ShaftClear - MathF.Abs(dz))
+        {
+            p.X = shaft.X + (dx < 0f ? -ShaftClear : ShaftClear);
+        }
+        else
+        {
+            p.Z = shaft.Z + (dz < 0f ? -ShaftClear : ShaftClear);
+        }
+
+        return p;
+    }
+
+    private void Rejoin()
+    {
+        apart = false;
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
     }
 
     private void LandPickUp()

@@ -288,6 +288,53 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
         Assert.Equal(SceneLayout.WorkPoint(PlatformY(1, 1)).Y, mine.Find("WorkArea").Transform.Position.Y + 4.17f, 3);
     }
 
+    /// <summary>
+    /// A crew standing by spreads over "WorkArea/StandBy": a place for each of up to 24 workers at the work point's
+    /// height on the deck, a miner's width from the next, clear of the elevator's cage, the shelf, the walks the crew
+    /// takes over the deck and the climbers' step from the ladder.
+    /// </summary>
+    [Fact]
+    public void The_stand_by_places_lie_apart_on_the_deck_clear_of_the_elevator_the_shelf_and_the_walks()
+    {
+        const float Miner = 0.2f;
+        var area = mine.Find("WorkArea").Transform;
+        var marks = area.Find("StandBy")!;
+        var work = SceneLayout.WorkPoint(area.Position.Y);
+        var cage = area.Find("Scaffolding/Elevator")!.Position;
+        var shelf = area.Find("ShelveArea")!.Position;
+        var walks = new List<Vector3>();
+        var path = mine.Find("PathRoot/1/work1").GetComponent<PathComponent>()!;
+        for (var d = 0f; d <= path.Length; d += 0.02f)
+        {
+            var p = path.GetPointAtDistance(d);
+            if (p.X >= SceneLayout.DeckLeft)
+            {
+                walks.Add(p);
+            }
+        }
+
+        for (var x = 0f; x <= 1f; x += 0.02f)
+        {
+            walks.Add(work + new Vector3(x, 0f, 0f));
+        }
+
+        Assert.Equal(24, marks.ChildCount);
+        var seen = new List<Vector3>();
+        for (var i = 0; i < marks.ChildCount; i++)
+        {
+            var m = marks.GetChild(i).Position;
+            var name = $"place {marks.GetChild(i).Name} at {m}";
+            Assert.Equal(work.Y, m.Y, 3);
+            Assert.InRange(m.X, SceneLayout.DeckLeft + Miner, SceneLayout.DeckRight - Miner);
+            Assert.InRange(m.Z, SceneLayout.DeckBack + Miner, SceneLayout.DeckFront - Miner);
+            Assert.True(MathF.Abs(m.X - cage.X) > 0.28f + Miner || MathF.Abs(m.Z - cage.Z) > 0.28f + Miner, name + " is in the elevator");
+            Assert.True(MathF.Abs(m.X - shelf.X) > 0.3f + Miner || MathF.Abs(m.Z - shelf.Z) > 0.15f + Miner, name + " is in the shelf");
+            Assert.All(walks, p => Assert.True(Horizontal(p - m) > 1.5f * Miner, $"{name} is on the walk at {p}"));
+            Assert.All(seen, p => Assert.True(Horizontal(p - m) >= 1.5f * Miner, $"{name} is on another at {p}"));
+            seen.Add(m);
+        }
+    }
+
     [Fact]
     public void Every_cheering_mark_lies_on_the_celebration_walk()
     {

@@ -9,8 +9,8 @@ using Xunit.Abstractions;
 namespace Quarry.Desktop.Tests.Screens;
 
 /// <summary>
-/// Pictures of the mine in the real game, kept in artifacts/screens for looking at: a crew of sixteen mid-wave, and a
-/// finished rock with its statue revealed while the crew celebrates. The save starts the crew, or the rock's cursor
+/// Pictures of the mine in the real game, kept in artifacts/screens for looking at: a crew of sixteen mid-wave and
+/// standing by between waves, and a finished rock with its statue revealed while the crew celebrates. The save starts the crew, or the rock's cursor
 /// near its end; the pixels are checked only for what a broken scene would lose.
 /// </summary>
 public sealed class MineScreenshotTests(ITestOutputHelper output)
@@ -20,13 +20,18 @@ public sealed class MineScreenshotTests(ITestOutputHelper output)
     [GameWindowFact]
     public void A_crew_mid_wave_walks_mines_and_carries_on_the_rock_while_the_elevator_and_truck_take_the_loads()
     {
-        // A frame of the third wave when some are out walking, some mining and one carries its block home.
+        // A frame of the third wave when some are out walking, some mining and one carries its block home; before
+        // it, the end of the second wave, when the crew stands by on the platform for the next layer.
         const int ShotAt = 4860;
+        const int StandByAt = 3840;
+        var standingBy = 0;
         var states = new List<AnimState>();
         var elevatorLoaded = false;
         var truckLoads = 0;
         var run = new GameScreenshot("mine-wave", output)
             .Save(_ => LocalSave.SetInt("BottomWorkerData1", Crew - 1))
+            .At(StandByAt, _ => standingBy = WorkerMgr.Instance.allWorkerDic[1].Count(w => w.fsm.CurrentState is StopState))
+            .Shoot(StandByAt, "standby")
             .At(ShotAt, _ =>
             {
                 foreach (var worker in WorkerMgr.Instance.allWorkerDic[1])
@@ -43,6 +48,7 @@ public sealed class MineScreenshotTests(ITestOutputHelper output)
         output.WriteLine("workers: " + string.Join(' ', states) + $"; elevator loaded {elevatorLoaded}; truck {truckLoads}");
         Assert.DoesNotContain(result.Problems, p => !IsReleaseNote(p));
         Assert.Equal(Crew, states.Count);
+        Assert.True(standingBy >= Crew / 2, $"{standingBy} workers stand by in the picture of the crew standing by");
         Assert.Contains(AnimState.Walk, states);
         Assert.Contains(AnimState.Chop, states);
         Assert.Contains(AnimState.Carry, states);

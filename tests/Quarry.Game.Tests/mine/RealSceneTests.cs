@@ -1,6 +1,8 @@
+using System.Numerics;
 using Quarry.Content.Scene;
 using Quarry.Engine.Core;
 using Quarry.Game.Framework;
+using Quarry.Game.Mine;
 
 namespace Quarry.Game.Tests.Mine;
 
@@ -42,6 +44,96 @@ public sealed class RealSceneTests
 
         Assert.Equal(0, shown);
         Assert.Equal(8, CountViews(game.World));
+    }
+
+    /// <summary>
+    /// Sixteen workers standing by would stand on one point (where they come home, or where a new layer puts them) and
+    /// look like one: their views spread over the platform's stand-by places, walking round the elevator's cage, while
+    /// the workers themselves stay where the rules put them, and every view is back on its worker before it mines,
+    /// carries or celebrates.
+    /// </summary>
+    [Fact]
+    public void A_crew_standing_by_spreads_over_the_platform_while_the_workers_stay_where_the_rules_put_them()
+    {
+        using var game = TestGame.Boot(o =>
+        {
+            o.MaxBootFrames = 2000;
+            o.BeforeLaunch = world =>
+            {
+                world.Store.SetInt("BottomWorkerData1", 15);
+                MineScene.Build(world);
+            };
+        });
+        var crew = WorkerMgr.Instance.allWorkerDic[1];
+        var standingSince = new Dictionary<Worker, float>();
+        var layerChanges = 0;
+        var settledCrews = 0;
+        for (var f = 0; f < 60 * 120; f++)
+        {
+            var continues = game.Posted.CountOf(SendType.ContinueWork);
+            game.RunFrame();
+            var work = WorkAreaMgr.Instance.GetPathPoint();
+            var standing = new List<Worker>();
+            foreach (var w in crew)
+            {
+                var root = w.workerGo.Transform.Position;
+                var view = w.view!.Transform.Position;
+                var shaft = WorkAreaMgr.Instance.GetEveltorPathPos();
+                if (Vector3.Distance(view, root) > 1e-4f)
+                {
+                    // On its own way the view keeps out of the elevator's cage (0.56 across).
+                    Assert.False(MathF.Abs(view.X - shaft.X) < 0.28f && MathF.Abs(view.Z - shaft.Z) < 0.28f, $"t={Time.GameTime}: worker {w.id} shows in the elevator at {view}");
+                }
+
+                if (w.fsm.CurrentState is StopState)
+                {
+                    standingSince.TryAdd(w, Time.GameTime);
+                    standing.Add(w);
+                }
+                else
+                {
+                    standingSince.Remove(w);
+                    if (w.fsm.CurrentState is not (WaitState or GoState))
+                    {
+                        Assert.True(Vector3.Distance(view, root) < 1e-4f, $"t={Time.GameTime}: worker {w.id} in {w.fsm.CurrentState?.GetType().Name} shows apart from itself");
+                    }
+                }
+            }
+
+            if (game.Posted.CountOf(SendType.ContinueWork) > continues)
+            {
+                // A new layer puts the whole crew on the work point and sends the first two out; the rest shows in
+                // its places at once.
+                layerChanges++;
+                Assert.All(crew, w => Assert.Equal(work, w.workerGo.Transform.Position));
+                Assert.Equal(crew.Count - 2, standing.Count);
+                AssertAtOwnPlaces(standing, work);
+            }
+
+            var settled = standing.Where(w => Time.GameTime - standingSince[w] > 4f).ToList();
+            if (settled.Count >= 8)
+            {
+                // Home from a trip the worker stands where the delivery left it, its view at its place.
+                settledCrews++;
+                Assert.All(settled, w => Assert.Equal(work.X + 0.65f, w.workerGo.Transform.Position.X, 3));
+                AssertAtOwnPlaces(settled, work);
+            }
+        }
+
+        Assert.True(layerChanges >= 2 && settledCrews > 60, $"{layerChanges} layer changes, {settledCrews} frames with a settled crew");
+    }
+
+    private static void AssertAtOwnPlaces(List<Worker> workers, Vector3 work)
+    {
+        var places = new List<Vector3>();
+        foreach (var w in workers)
+        {
+            var view = w.view!.Transform.Position;
+            var place = SceneLayout.StandByMark(w.id + 1) + new Vector3(0f, work.Y - SceneLayout.WorkHeight, 0f);
+            Assert.True(Vector3.Distance(view, place) < 1e-3f, $"worker {w.id} shows at {view}, its place is {place}");
+            Assert.All(places, p => Assert.True(Vector3.Distance(p, view) > 0.29f, $"worker {w.id} at {view} stands on another at {p}"));
+            places.Add(view);
+        }
     }
 
     private static int CountViews(World world)
