@@ -54,7 +54,7 @@ public sealed class MineScreenshotTests(ITestOutputHelper output)
         Assert.Contains(AnimState.Carry, states);
         Assert.True(elevatorLoaded, "the elevator should stand loaded at the platform");
         Assert.True(truckLoads > 0, "the truck should have a load");
-        var picture = result.Picture();
+        var picture = ScreenPicture.Load(result.Paths["mine-wave"]);
         var camera = CameraOf();
         // The rock's front face and the ground beside it differ, so the rock is drawn.
         var face = picture.Pixel(Screen(camera, new Vector3(-0.8f, 2.5f, 1.6f)));
