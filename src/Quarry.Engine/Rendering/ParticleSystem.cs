@@ -280,7 +280,7 @@ public sealed class ParticleSystem : RenderSceneBehaviour
         emitDebt = 0f;
         if (rng == 0)
         {
-            rng = (uint)RuntimeHelpers.GetHashCode(this) | 1u;
+            rng = Seed();
         }
     }
 
@@ -406,12 +406,16 @@ public sealed class ParticleSystem : RenderSceneBehaviour
         return new Vector3(r * c, r * s, z);
     }
 
+    private uint Seed() => (GameObject.World ?? World.Current) is { } world
+        ? RenderScene.Of(world).NextParticleSeed()
+        : (uint)RuntimeHelpers.GetHashCode(this) | 1u;
+
     // xorshift32: cheap, allocation-free, and independent of the game's seeded random source.
     private float Next()
     {
         if (rng == 0)
         {
-            rng = (uint)RuntimeHelpers.GetHashCode(this) | 1u;
+            rng = Seed();
         }
 
         rng ^= rng << 13;

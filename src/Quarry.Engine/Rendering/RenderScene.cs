@@ -16,6 +16,7 @@ public sealed class RenderScene
     private readonly List<Light> lights = [];
     private readonly List<WorldText> texts = [];
     private readonly List<ParticleSystem> particleSystems = [];
+    private uint particleSeed = 0x9E3779B9u;
 
     private RenderScene()
     {
@@ -63,6 +64,16 @@ public sealed class RenderScene
 
     /// <summary>The scene's directional light (the first enabled one), or null for the default light.</summary>
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>
+    /// A seed for a particle system's own random numbers, from a sequence of this world: the same run plays the same
+    /// particles, whatever ran before it in the process, and the game's seeded source is left alone.
+    /// </summary>
+    internal uint NextParticleSeed()
+    {
+        particleSeed = (particleSeed * 1664525u) + 1013904223u;
+        return particleSeed | 1u;
+    }
 
     /// <summary>The render scene of <paramref name="world"/>, created on first use.</summary>
     public static RenderScene Of(World world)

@@ -165,6 +165,45 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.False(ps.UiSpace!.TryProject(Vector3.Zero, out _, out _));
     }
 
+    [Fact]
+    public void A_world_plays_the_same_particles_whatever_ran_before_it()
+    {
+        Vector3[] Run(int systemsBefore)
+        {
+            // Other worlds' systems before this one must not change its random numbers.
+            for (var i = 0; i < systemsBefore; i++)
+            {
+                World.Current = new World();
+                Make(50f, duration: 1f, lifetime: 1f).Play();
+                World.Current.Step(Frame);
+            }
+
+            var own = new World();
+            World.Current = own;
+            var ps = Make(0f, duration: 1f, lifetime: 5f);
+            ps.StartSpeedMin = 1f;
+            ps.StartSpeedMax = 3f;
+            ps.Bursts.Add(new ParticleBurst(0f, 8));
+            ps.Play();
+            for (var i = 0; i < 10; i++)
+            {
+                own.Step(Frame);
+            }
+
+            var at = new Vector3[ps.ParticleCount];
+            for (var i = 0; i < at.Length; i++)
+            {
+                at[i] = ps.GetWorldPosition(ps.Particles[i]);
+            }
+
+            return at;
+        }
+
+        var first = Run(0);
+        Assert.Equal(first, Run(3));
+        Assert.True(first.Distinct().Count() > 1, "the burst's particles should spread");
+    }
+
     private ParticleSystem Make(float rate, float duration, float lifetime, float? lifetimeMin = null, Transform? parent = null)
     {
         var go = parent is null ? new GameObject("fx") : new GameObject("fx", parent);
