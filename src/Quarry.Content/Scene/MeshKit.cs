@@ -55,6 +55,26 @@ internal sealed class MeshKit
     public Mesh Build(string name) =>
         new(name, [.. vertices], [.. normals], [.. indices], tinted ? [.. colors] : null);
 
+    /// <summary>The merged mesh squeezed (or stretched) by <paramref name="scale"/> about the origin.</summary>
+    public Mesh Build(string name, Vector3 scale)
+    {
+        if (scale == Vector3.One)
+        {
+            return Build(name);
+        }
+
+        var inverse = new Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z);
+        var v = new Vector3[vertices.Count];
+        var n = new Vector3[normals.Count];
+        for (var i = 0; i < v.Length; i++)
+        {
+            v[i] = vertices[i] * scale;
+            n[i] = Vector3.Normalize(normals[i] * inverse);
+        }
+
+        return new Mesh(name, v, n, [.. indices], tinted ? [.. colors] : null);
+    }
+
     /// <summary>The unit cube with every vertex tinted <paramref name="tint"/>: the same shape in another shade.</summary>
     public static Mesh TintedCube(string name, Color tint) => new MeshKit().AddMatrix(Mesh.Cube, Matrix4x4.Identity, tint).Build(name);
 

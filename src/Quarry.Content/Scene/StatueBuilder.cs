@@ -7,9 +7,10 @@ namespace Quarry.Content.Scene;
 
 /// <summary>
 /// The "StatueRoot" template: "statue_1".."statue_16", each standing at the rock's centre on the quarry floor and
-/// small enough to stay inside its rock (at most 3 wide and 3.9 high). A statue's own mesh and its "itemMesh" (for
-/// statue 14 "itemMesh1" and "itemMesh2") show in rock colour while it is dug out; "item" (a gleam of gold and gems)
-/// and "statueBase" (plinth and posts) only show once the rock is finished.
+/// small enough to stay inside its rock (at most 3 wide and 3.9 high), and shallow enough front to back that the crew
+/// walking the rock's two lanes past a half dug-out statue keeps clear of it. A statue's own mesh and its "itemMesh"
+/// (for statue 14 "itemMesh1" and "itemMesh2") show in rock colour while it is dug out; "item" (a gleam of gold and
+/// gems) and "statueBase" (plinth and posts) only show once the rock is finished.
 /// </summary>
 public static class StatueBuilder
 {
@@ -25,15 +26,16 @@ public static class StatueBuilder
             var items = new[] { new MeshKit(), new MeshKit() };
             Shape(k, body, items[0], items[1]);
             var (bodyMaterial, itemMaterial) = looks.For(k);
-            MeshRenderer.Attach(statue, body.Build("statue_" + N(k)), bodyMaterial);
+            var depth = new Vector3(1f, 1f, Depth(k));
+            MeshRenderer.Attach(statue, body.Build("statue_" + N(k), depth), bodyMaterial);
             if (k == 14)
             {
-                Parts.Add(statue.Transform, "itemMesh1", items[0].Build("statue_14_item1"), itemMaterial, Vector3.Zero, Vector3.One);
-                Parts.Add(statue.Transform, "itemMesh2", items[1].Build("statue_14_item2"), looks.Accent, Vector3.Zero, Vector3.One);
+                Parts.Add(statue.Transform, "itemMesh1", items[0].Build("statue_14_item1", depth), itemMaterial, Vector3.Zero, Vector3.One);
+                Parts.Add(statue.Transform, "itemMesh2", items[1].Build("statue_14_item2", depth), looks.Accent, Vector3.Zero, Vector3.One);
             }
             else
             {
-                Parts.Add(statue.Transform, "itemMesh", items[0].Build("statue_" + N(k) + "_item"), itemMaterial, Vector3.Zero, Vector3.One);
+                Parts.Add(statue.Transform, "itemMesh", items[0].Build("statue_" + N(k) + "_item", depth), itemMaterial, Vector3.Zero, Vector3.One);
             }
 
             AddItem(statue.Transform, k, looks);
@@ -43,7 +45,21 @@ public static class StatueBuilder
         return root;
     }
 
-    // Bodies in local space: y = 0 is the foot on the floor.
+    /// <summary>
+    /// How much a round figure is squeezed front to back: the camera sees a statue from the front, and above the
+    /// rock's last layer it must keep out of the crew's two lanes along the rock (0.8 either side of its middle).
+    /// </summary>
+    private static float Depth(int k) => k switch
+    {
+        6 => 0.66f,
+        7 => 0.72f,
+        13 => 0.64f,
+        15 => 0.52f,
+        _ => 1f,
+    };
+
+    // Bodies in local space: y = 0 is the foot on the floor. Above y = 0.6 (the top of the rock's last layer) a body
+    // stays within 0.55 of the middle front to back, clear of the lanes the crew walks past it; below, it may spread.
     private static void Shape(int k, MeshKit b, MeshKit i, MeshKit j)
     {
         var cube = Mesh.Cube;
@@ -57,27 +73,27 @@ public static class StatueBuilder
                 b.Add(cube, new(-0.35f, 0.6f, 0f), new(0.5f, 1.2f, 0.6f)).Add(cube, new(0.35f, 0.6f, 0f), new(0.5f, 1.2f, 0.6f))
                  .Add(cube, new(0f, 1.75f, 0f), new(1.5f, 1.2f, 0.9f)).Add(sphere, new(0f, 2.75f, 0f), new(0.95f))
                  .Add(caps, new(-0.95f, 1.8f, 0f), new(0.4f, 0.55f, 0.4f), new(0f, 0f, -15f)).Add(caps, new(0.95f, 1.9f, 0f), new(0.4f, 0.55f, 0.4f), new(0f, 0f, 40f));
-                i.Add(sphere, new(0f, 3.15f, 0f), new(1.05f, 0.6f, 1.05f)).Add(cyl, new(0f, 2.95f, 0f), new(1.3f, 0.05f, 1.3f))
+                i.Add(sphere, new(0f, 3.15f, 0f), new(1.05f, 0.6f, 1.0f)).Add(cyl, new(0f, 2.95f, 0f), new(1.3f, 0.05f, 1.05f))
                  .Add(cyl, new(1.05f, 2.6f, 0f), new(0.12f, 0.9f, 0.12f), new(0f, 0f, -35f)).Add(cube, new(0.55f, 3.3f, 0f), new(1.2f, 0.2f, 0.25f), new(0f, 0f, -35f));
                 break;
             case 2: // eagle with spread wings
-                b.Add(caps, new(0f, 1.5f, 0f), new(1.1f, 1.0f, 1.0f)).Add(sphere, new(0f, 2.75f, 0.1f), new(0.85f))
+                b.Add(caps, new(0f, 1.5f, 0f), new(1.1f, 1.0f, 1.0f)).Add(sphere, new(0f, 2.75f, -0.05f), new(0.85f))
                  .Add(cube, new(-1.05f, 2.0f, -0.1f), new(1.2f, 0.18f, 0.8f), new(0f, 0f, 25f)).Add(cube, new(1.05f, 2.0f, -0.1f), new(1.2f, 0.18f, 0.8f), new(0f, 0f, -25f))
                  .Add(cube, new(0f, 0.2f, 0f), new(1.0f, 0.4f, 0.8f));
-                i.Add(cone, new(0f, 2.7f, 0.62f), new(0.35f, 0.5f, 0.35f), new(90f, 0f, 0f)).Add(cone, new(-0.3f, 0.5f, 0.45f), new(0.3f), new(90f, 0f, 0f)).Add(cone, new(0.3f, 0.5f, 0.45f), new(0.3f), new(90f, 0f, 0f));
+                i.Add(cone, new(0f, 2.7f, 0.36f), new(0.3f, 0.35f, 0.3f), new(90f, 0f, 0f)).Add(cone, new(-0.3f, 0.5f, 0.35f), new(0.3f), new(90f, 0f, 0f)).Add(cone, new(0.3f, 0.5f, 0.35f), new(0.3f), new(90f, 0f, 0f));
                 break;
-            case 3: // sitting lion
-                b.Add(cube, new(0f, 0.7f, -0.3f), new(1.2f, 1.2f, 1.8f)).Add(cube, new(0f, 1.7f, 0.35f), new(1.1f, 1.2f, 1.0f))
-                 .Add(cube, new(-0.35f, 0.35f, 0.8f), new(0.35f, 0.7f, 0.4f)).Add(cube, new(0.35f, 0.35f, 0.8f), new(0.35f, 0.7f, 0.4f));
-                i.Add(sphere, new(0f, 2.0f, 0.4f), new(1.7f, 1.6f, 1.3f)).Add(cone, new(0f, 1.1f, -1.1f), new(0.3f, 0.7f, 0.3f), new(-60f, 0f, 0f));
+            case 3: // sitting lion, side-on, looking toward the platform
+                b.Add(cube, new(-0.3f, 0.7f, 0f), new(1.8f, 1.2f, 1.1f)).Add(cube, new(0.35f, 1.7f, 0f), new(1.0f, 1.2f, 1.05f))
+                 .Add(cube, new(0.8f, 0.35f, -0.35f), new(0.4f, 0.7f, 0.35f)).Add(cube, new(0.8f, 0.35f, 0.35f), new(0.4f, 0.7f, 0.35f));
+                i.Add(sphere, new(0.4f, 2.0f, 0f), new(1.3f, 1.6f, 1.1f)).Add(cone, new(-1.1f, 1.1f, 0f), new(0.3f, 0.7f, 0.3f), new(0f, 0f, 60f));
                 break;
             case 4: // obelisk holding an orb
-                b.Add(cube, new(0f, 0.3f, 0f), new(1.8f, 0.6f, 1.8f)).Add(Mesh.Cube, new(0f, 1.8f, 0f), new(0.9f, 2.4f, 0.9f)).Add(cone, new(0f, 3.25f, 0f), new(1.25f, 0.5f, 1.25f), new(0f, 45f, 0f));
+                b.Add(cube, new(0f, 0.3f, 0f), new(1.8f, 0.6f, 1.8f)).Add(Mesh.Cube, new(0f, 1.8f, 0f), new(0.9f, 2.4f, 0.9f)).Add(cone, new(0f, 3.25f, 0f), new(1.1f, 0.5f, 1.1f), new(0f, 45f, 0f));
                 i.Add(sphere, new(0f, 3.65f, 0f), new(0.55f));
                 break;
             case 5: // rocket on its fins
                 b.Add(cyl, new(0f, 1.8f, 0f), new(1.1f, 1.2f, 1.1f)).Add(cone, new(0f, 3.4f, 0f), new(1.1f, 0.8f, 1.1f));
-                i.Add(cube, new(-0.75f, 0.55f, 0f), new(0.5f, 1.1f, 0.12f)).Add(cube, new(0.75f, 0.55f, 0f), new(0.5f, 1.1f, 0.12f)).Add(cube, new(0f, 0.55f, 0.75f), new(0.12f, 1.1f, 0.5f))
+                i.Add(cube, new(-0.75f, 0.3f, 0f), new(0.5f, 0.6f, 0.12f)).Add(cube, new(0.75f, 0.3f, 0f), new(0.5f, 0.6f, 0.12f)).Add(cube, new(0f, 0.3f, 0.75f), new(0.12f, 0.6f, 0.5f))
                  .Add(cyl, new(0f, 2.4f, 0.5f), new(0.45f, 0.05f, 0.45f), new(90f, 0f, 0f));
                 break;
             case 6: // stone head
@@ -93,12 +109,12 @@ public static class StatueBuilder
             case 8: // knight with a raised sword
                 b.Add(cube, new(-0.3f, 0.6f, 0f), new(0.45f, 1.2f, 0.5f)).Add(cube, new(0.3f, 0.6f, 0f), new(0.45f, 1.2f, 0.5f))
                  .Add(cube, new(0f, 1.75f, 0f), new(1.3f, 1.2f, 0.8f)).Add(cube, new(0f, 2.7f, 0f), new(0.75f, 0.75f, 0.75f)).Add(cone, new(0f, 3.25f, 0f), new(0.55f, 0.4f, 0.55f))
-                 .Add(caps, new(-0.8f, 1.8f, 0.2f), new(0.35f, 0.5f, 0.35f)).Add(cube, new(-0.95f, 1.7f, 0.5f), new(0.1f, 1.3f, 0.9f));
+                 .Add(caps, new(-0.8f, 1.8f, 0.2f), new(0.35f, 0.5f, 0.35f)).Add(cube, new(-0.95f, 1.7f, 0.1f), new(0.1f, 1.3f, 0.9f));
                 i.Add(cube, new(0.85f, 2.4f, 0.2f), new(0.14f, 2.0f, 0.3f)).Add(cube, new(0.85f, 1.45f, 0.2f), new(0.6f, 0.12f, 0.3f));
                 break;
             case 9: // tree
                 b.Add(cyl, new(0f, 1.1f, 0f), new(0.6f, 1.1f, 0.6f)).Add(cube, new(0f, 0.15f, 0f), new(1.4f, 0.3f, 1.4f));
-                i.Add(sphere, new(0f, 2.6f, 0f), new(2.4f, 1.6f, 2.2f)).Add(sphere, new(-0.7f, 3.2f, 0.1f), new(1.2f)).Add(sphere, new(0.6f, 3.3f, -0.1f), new(1.1f));
+                i.Add(sphere, new(0f, 2.6f, 0f), new(2.4f, 1.6f, 1.1f)).Add(sphere, new(-0.7f, 3.2f, 0.05f), new(1.2f, 1.2f, 0.9f)).Add(sphere, new(0.6f, 3.3f, -0.05f), new(1.1f, 1.1f, 0.9f));
                 break;
             case 10: // robot
                 b.Add(cube, new(-0.35f, 0.55f, 0f), new(0.4f, 1.1f, 0.5f)).Add(cube, new(0.35f, 0.55f, 0f), new(0.4f, 1.1f, 0.5f))
@@ -107,13 +123,13 @@ public static class StatueBuilder
                 i.Add(cube, new(0f, 2.8f, 0.42f), new(0.7f, 0.2f, 0.05f)).Add(sphere, new(0f, 3.62f, 0f), new(0.22f)).Add(cube, new(0f, 1.8f, 0.52f), new(0.5f, 0.4f, 0.05f));
                 break;
             case 11: // coiled serpent
-                b.Add(cyl, new(0f, 0.25f, 0f), new(2.4f, 0.25f, 2.4f)).Add(cyl, new(0f, 0.8f, 0f), new(1.9f, 0.3f, 1.9f)).Add(cyl, new(0f, 1.4f, 0f), new(1.4f, 0.3f, 1.4f))
+                b.Add(cyl, new(0f, 0.25f, 0f), new(2.4f, 0.25f, 2.4f)).Add(cyl, new(0f, 0.8f, 0f), new(1.9f, 0.3f, 1.1f)).Add(cyl, new(0f, 1.4f, 0f), new(1.4f, 0.3f, 1.0f))
                  .Add(caps, new(0f, 2.4f, 0.2f), new(0.6f, 0.8f, 0.6f), new(15f, 0f, 0f));
-                i.Add(cube, new(0f, 3.3f, 0.45f), new(0.7f, 0.45f, 0.9f)).Add(cone, new(-0.25f, 3.7f, 0.3f), new(0.15f, 0.35f, 0.15f)).Add(cone, new(0.25f, 3.7f, 0.3f), new(0.15f, 0.35f, 0.15f));
+                i.Add(cube, new(0f, 3.3f, 0.2f), new(0.7f, 0.45f, 0.7f)).Add(cone, new(-0.25f, 3.7f, 0.3f), new(0.15f, 0.35f, 0.15f)).Add(cone, new(0.25f, 3.7f, 0.3f), new(0.15f, 0.35f, 0.15f));
                 break;
             case 12: // crown on a cushion
-                b.Add(cube, new(0f, 0.5f, 0f), new(2.2f, 1.0f, 2.2f)).Add(cyl, new(0f, 1.75f, 0f), new(1.9f, 0.55f, 1.9f));
-                i.Add(cone, new(0f, 2.7f, 0.8f), new(0.45f, 0.8f, 0.45f)).Add(cone, new(0f, 2.7f, -0.8f), new(0.45f, 0.8f, 0.45f)).Add(cone, new(0.8f, 2.7f, 0f), new(0.45f, 0.8f, 0.45f))
+                b.Add(cube, new(0f, 0.3f, 0f), new(2.2f, 0.6f, 2.2f)).Add(cube, new(0f, 0.9f, 0f), new(2.0f, 0.6f, 1.1f)).Add(cyl, new(0f, 1.75f, 0f), new(1.9f, 0.55f, 1.1f));
+                i.Add(cone, new(0f, 2.7f, 0.32f), new(0.45f, 0.8f, 0.45f)).Add(cone, new(0f, 2.7f, -0.32f), new(0.45f, 0.8f, 0.45f)).Add(cone, new(0.8f, 2.7f, 0f), new(0.45f, 0.8f, 0.45f))
                  .Add(cone, new(-0.8f, 2.7f, 0f), new(0.45f, 0.8f, 0.45f)).Add(sphere, new(0f, 2.5f, 0f), new(0.9f));
                 break;
             case 13: // penguin
@@ -139,8 +155,8 @@ public static class StatueBuilder
                 i.Add(cube, new(0f, 0.55f, 0.95f), new(0.6f, 1.1f, 0.1f)).Add(cube, new(0f, 2.2f, 0.95f), new(0.3f, 0.5f, 0.1f));
                 break;
             default: // the great crystal
-                b.Add(cube, new(0f, 0.35f, 0f), new(2.2f, 0.7f, 2.2f), new(0f, 45f, 0f));
-                i.Add(Mesh.Sphere, new(0f, 2.2f, 0f), new(1.7f, 3.0f, 1.7f)).Add(cone, new(0f, 3.7f, 0f), new(0.9f, 0.4f, 0.9f))
+                b.Add(cube, new(0f, 0.3f, 0f), new(2.2f, 0.6f, 2.2f), new(0f, 45f, 0f));
+                i.Add(Mesh.Sphere, new(0f, 2.2f, 0f), new(1.7f, 3.0f, 1.1f)).Add(cone, new(0f, 3.7f, 0f), new(0.9f, 0.4f, 0.9f))
                  .Add(cone, new(-0.9f, 1.2f, 0.2f), new(0.5f, 1.4f, 0.5f), new(0f, 0f, 25f)).Add(cone, new(0.95f, 1.1f, -0.1f), new(0.5f, 1.2f, 0.5f), new(0f, 0f, -25f));
                 break;
         }

@@ -365,6 +365,98 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
         Assert.NotNull(blocks);
     }
 
+    /// <summary>
+    /// While a rock is dug down layer by layer its statue stands uncovered above the layer being mined, and the crew
+    /// walks that layer's work path past it: no face of the statue may cut through a miner (0.36 across, 0.95 tall)
+    /// anywhere on the walk over the rock.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_statue_being_dug_out_stands_clear_of_the_crew_walking_past_it(int level)
+    {
+        var statue = mine.StatueRoot.Transform.Find("statue_" + level)!;
+        var triangles = new List<(Vector3 A, Vector3 B, Vector3 C)>();
+        foreach (var renderer in new[] { statue.GameObject.GetComponent<MeshRenderer>()! }.Concat(ItemMeshes(statue)))
+        {
+            var m = renderer.Transform.LocalToWorldMatrix;
+            var mesh = renderer.Mesh!;
+            for (var i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                triangles.Add((Vector3.Transform(mesh.Vertices[mesh.Indices[i]], m), Vector3.Transform(mesh.Vertices[mesh.Indices[i + 1]], m), Vector3.Transform(mesh.Vertices[mesh.Indices[i + 2]], m)));
+            }
+        }
+
+        for (var layer = 0; layer < SceneLayout.Positions; layer++)
+        {
+            var path = mine.Find($"PathRoot/{level}/work{layer + 1}").GetComponent<PathComponent>()!;
+            var before = path.GetPointAtDistance(0f);
+            for (var d = 0.05f; d <= path.Length; d += 0.05f)
+            {
+                // The miner's upright edges where it stands, and its sides swept since the last step, so a face is
+                // crossed whether the miner stands in it or walks into it.
+                var feet = path.GetPointAtDistance(d);
+                var step = (before, feet);
+                before = feet;
+                if (feet.X >= SceneLayout.DeckLeft)
+                {
+                    continue;
+                }
+
+                var near = triangles.Where(t => Near(t.A, t.B, t.C, feet)).ToList();
+                var segments = new List<(Vector3, Vector3)>();
+                foreach (var (dx, dz) in new[] { (0f, 0f), (-0.18f, 0f), (0.18f, 0f), (0f, -0.18f), (0f, 0.18f) })
+                {
+                    var side = new Vector3(dx, 0f, dz);
+                    segments.Add((feet + side + new Vector3(0f, 0.05f, 0f), feet + side + new Vector3(0f, 0.95f, 0f)));
+                    foreach (var h in new[] { 0.1f, 0.5f, 0.9f })
+                    {
+                        segments.Add((step.before + side + new Vector3(0f, h, 0f), step.feet + side + new Vector3(0f, h, 0f)));
+                    }
+                }
+
+                foreach (var (low, high) in segments)
+                {
+                    foreach (var (a, b, c) in near)
+                    {
+                        Assert.False(Crosses(low, high, a, b, c), $"statue {level} cuts through a miner walking layer {layer} at {feet}");
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether triangle a, b, c reaches into the box a miner standing at <paramref name="feet"/> takes up.</summary>
+    private static bool Near(Vector3 a, Vector3 b, Vector3 c, Vector3 feet)
+    {
+        var min = Vector3.Min(a, Vector3.Min(b, c));
+        var max = Vector3.Max(a, Vector3.Max(b, c));
+        return max.Y >= feet.Y && min.Y <= feet.Y + 1f
+            && max.X >= feet.X - 0.25f && min.X <= feet.X + 0.25f
+            && max.Z >= feet.Z - 0.25f && min.Z <= feet.Z + 0.25f;
+    }
+
+    /// <summary>Whether the segment from <paramref name="p"/> to <paramref name="q"/> passes through triangle a, b, c.</summary>
+    private static bool Crosses(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var dir = q - p;
+        var e1 = b - a;
+        var e2 = c - a;
+        var h = Vector3.Cross(dir, e2);
+        var det = Vector3.Dot(e1, h);
+        if (MathF.Abs(det) < 1e-9f)
+        {
+            return false;
+        }
+
+        var f = 1f / det;
+        var s = p - a;
+        var u = f * Vector3.Dot(s, h);
+        var qv = Vector3.Cross(s, e1);
+        var v = f * Vector3.Dot(dir, qv);
+        var t = f * Vector3.Dot(e2, qv);
+        return u >= 0f && v >= 0f && u + v <= 1f && t >= 0f && t <= 1f;
+    }
+
     /// <summary>A revealed statue shows its own materials, which must stand out from the rock it was cut from.</summary>
     [Theory]
     [MemberData(nameof(Levels))]
