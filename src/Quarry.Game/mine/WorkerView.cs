@@ -369,6 +369,8 @@ public sealed class WorkerView : Behaviour
             return;
         }
 
+        StandAtEase(standing && length <= reach);
+
         Transform.Position = standAt;
         var facing = moved.LengthSquared() > 1e-8f ? moved : length > 1e-3f ? step : StandFacing;
         var turn = MathUtil.LookRotation(facing, Vector3.UnitY);
@@ -398,8 +400,23 @@ public sealed class WorkerView : Behaviour
         return p;
     }
 
+    /// <summary>
+    /// A figure at its place stands at ease instead of walking on the spot, and walks again as it leaves. Only while
+    /// the rules have it walking: any pose they set since wins.
+    /// </summary>
+    private void StandAtEase(bool atPlace)
+    {
+        if (anim is null || owner is null || owner.animState != AnimState.Walk || atPlace == anim.IsInState("Wait"))
+        {
+            return;
+        }
+
+        Trigger(atPlace ? "Wait" : "Walk");
+    }
+
     private void Rejoin()
     {
+        StandAtEase(false);
         apart = false;
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;

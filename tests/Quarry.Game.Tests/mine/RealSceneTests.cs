@@ -66,6 +66,7 @@ public sealed class RealSceneTests
         });
         var crew = WorkerMgr.Instance.allWorkerDic[1];
         var standingSince = new Dictionary<Worker, float>();
+        var goingSince = new Dictionary<Worker, float>();
         var layerChanges = 0;
         var settledCrews = 0;
         for (var f = 0; f < 60 * 120; f++)
@@ -93,6 +94,16 @@ public sealed class RealSceneTests
                 else
                 {
                     standingSince.Remove(w);
+                    if (w.fsm.CurrentState is GoState && goingSince.TryAdd(w, Time.GameTime) is false && Time.GameTime - goingSince[w] > 0.1f)
+                    {
+                        // Sent out, the figure walks again rather than gliding at ease.
+                        Assert.False(w.view.anim!.IsInState("Wait"), $"t={Time.GameTime}: worker {w.id} glides out standing at ease");
+                    }
+                    else if (w.fsm.CurrentState is not GoState)
+                    {
+                        goingSince.Remove(w);
+                    }
+
                     if (w.fsm.CurrentState is not (WaitState or GoState))
                     {
                         Assert.True(Vector3.Distance(view, root) < 1e-4f, $"t={Time.GameTime}: worker {w.id} in {w.fsm.CurrentState?.GetType().Name} shows apart from itself");
@@ -117,6 +128,9 @@ public sealed class RealSceneTests
                 settledCrews++;
                 Assert.All(settled, w => Assert.Equal(work.X + 0.65f, w.workerGo.Transform.Position.X, 3));
                 AssertAtOwnPlaces(settled, work);
+
+                // At its place a figure stands at ease instead of walking on the spot.
+                Assert.All(settled, w => Assert.True(w.view!.anim!.IsInState("Wait"), $"worker {w.id} at its place plays {w.view.anim.CurrentState}"));
             }
         }
 
