@@ -39,6 +39,14 @@ public sealed class Rock
     private readonly object[] removeArgs;
     private readonly object[] changeLayerArgs;
 
+    // Where each layer's blocks stand (x, z, in hand-out order) and how high each layer is, kept once from the
+    // scene: a view asks every frame what is under its worker, and a block's own position shakes while it is mined.
+    // The rock never moves.
+    private float[][] cellX = [];
+    private float[][] cellZ = [];
+    private float[] layerY = [];
+    private float cellHalf;
+
     public Rock(GameObject item, int mapId, int id)
     {
         this.item = item;
@@ -158,6 +166,76 @@ public sealed class Rock
 
             rockList.Add(SortRock(rows));
         }
+
+        TableCells();
+    }
+
+    private void TableCells()
+    {
+        cellX = new float[rockList.Count][];
+        cellZ = new float[rockList.Count][];
+        layerY = new float[rockList.Count];
+        var pitch = float.MaxValue;
+        for (var l = 0; l < rockList.Count; l++)
+        {
+            var blocks = rockList[l];
+            cellX[l] = new float[blocks.Count];
+            cellZ[l] = new float[blocks.Count];
+            for (var b = 0; b < blocks.Count; b++)
+            {
+                var p = blocks[b].Transform.Position;
+                cellX[l][b] = p.X;
+                cellZ[l][b] = p.Z;
+                layerY[l] = p.Y;
+                for (var o = 0; o < b; o++)
+                {
+                    // The grid's pitch: the nearest neighbour's distance along x or z.
+                    var apart = MathF.Max(MathF.Abs(p.X - cellX[l][o]), MathF.Abs(p.Z - cellZ[l][o]));
+                    if (apart > 1e-3f)
+                    {
+                        pitch = MathF.Min(pitch, apart);
+                    }
+                }
+            }
+        }
+
+        cellHalf = pitch < float.MaxValue ? pitch * 0.5f : 0f;
+    }
+
+    /// <summary>
+    /// How far the ground at world <paramref name="x"/>, <paramref name="z"/> lies below the top of
+    /// <paramref name="layer"/>: one layer's height where the point is over cells of the layer and every block among
+    /// them is gone, else 0 (a block of the layer stands there, or the point is off the layer). A block counts as
+    /// under the point up to <paramref name="feet"/> beyond its cell, so a lane along a joint stands on either side.
+    /// </summary>
+    public float DropAt(int layer, float x, float z, float feet)
+    {
+        if (layer < 0 || layer >= rockList.Count - 1)
+        {
+            return 0f;
+        }
+
+        var reach = cellHalf + feet;
+        var xs = cellX[layer];
+        var zs = cellZ[layer];
+        var blocks = rockList[layer];
+        var over = false;
+        for (var b = 0; b < xs.Length; b++)
+        {
+            if (MathF.Abs(x - xs[b]) > reach || MathF.Abs(z - zs[b]) > reach)
+            {
+                continue;
+            }
+
+            if (blocks[b].ActiveSelf)
+            {
+                return 0f;
+            }
+
+            over = true;
+        }
+
+        return over ? layerY[layer] - layerY[layer + 1] : 0f;
     }
 
     /// <summary>

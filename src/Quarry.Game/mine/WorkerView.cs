@@ -63,6 +63,14 @@ public sealed class WorkerView : Behaviour
     private Transform? lastRoot;
     private Vector3 lastRootAt;
 
+    // The work paths run on top of the layer being mined, but the crew digs it out of order, so a path may cross
+    // holes: on the rock the figure steps down into a hole and up again where blocks stand. drop is how far below its
+    // worker the figure is drawn; it eases per distance walked, so a fast crew steps as sharply as a slow one.
+    private const float Feet = 0.1f;
+    private const float StepRate = 20f;
+    private float drop;
+    private bool lowered;
+
     protected override void Awake() => Bind();
 
     /// <summary>Finds the parts once; hides the head blocks, the trail and the tools.</summary>
@@ -302,6 +310,8 @@ public sealed class WorkerView : Behaviour
         owner = worker;
         apart = false;
         lastRoot = null;
+        drop = 0f;
+        lowered = false;
     }
 
     protected override void LateUpdate()
@@ -317,10 +327,12 @@ public sealed class WorkerView : Behaviour
         lastRoot = root;
         lastRootAt = at;
         var state = owner.fsm.CurrentState;
+        StepDown(state is GoState or WorkState or BackState, at, jumped);
         var place = at;
         var standing = state is StopState && WorkAreaMgr.Instance.TryGetStandByPoint(owner.id, at, out place);
         if (!standing && !apart)
         {
+            ShowAtRoot(at);
             return;
         }
 
@@ -350,7 +362,7 @@ public sealed class WorkerView : Behaviour
         else
         {
             // Anything else (mining, carrying, celebrating, a crew moved out of sight) shows at the worker itself.
-            Rejoin();
+            Rejoin(at);
             return;
         }
 
@@ -359,13 +371,13 @@ public sealed class WorkerView : Behaviour
         var length = step.Length();
         var reach = speed * owner.Speed * Time.DeltaTime;
         var next = OutOfShaft(length <= reach ? target : standAt + (step * (reach / length)));
-        next.Y = at.Y;
+        next.Y = at.Y - drop;
         var moved = next - standAt;
         moved.Y = 0f;
         standAt = next;
         if (!standing && length <= reach)
         {
-            Rejoin();
+            Rejoin(at);
             return;
         }
 
@@ -414,12 +426,53 @@ public sealed class WorkerView : Behaviour
         Trigger(atPlace ? "Wait" : "Walk");
     }
 
-    private void Rejoin()
+    private void Rejoin(Vector3 at)
     {
         StandAtEase(false);
         apart = false;
-        Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
+        Transform.LocalPosition = Vector3.Zero;
+        ShowAtRoot(at);
+    }
+
+    /// <summary>
+    /// Eases <see cref="drop"/> toward the hole under the worker while it is on the rock; elsewhere the figure is on
+    /// the worker's own height. A new root or a jump takes the new height at once.
+    /// </summary>
+    private void StepDown(bool onRock, Vector3 at, bool jumped)
+    {
+        var target = 0f;
+        if (onRock && owner is not null && RockMgr.Instance.GetRockById(owner.rockLevel, owner.mapId) is { } rock)
+        {
+            target = rock.DropAt(owner.layer, at.X, at.Z, Feet);
+        }
+
+        if (jumped || !onRock)
+        {
+            drop = target;
+            return;
+        }
+
+        drop = target + ((drop - target) * MathF.Exp(-StepRate * owner!.Speed * Time.DeltaTime));
+        if (MathF.Abs(drop - target) < 1e-4f)
+        {
+            drop = target;
+        }
+    }
+
+    /// <summary>The figure on its worker, <see cref="drop"/> lower; untouched once it is back on the worker.</summary>
+    private void ShowAtRoot(Vector3 at)
+    {
+        if (drop > 0f)
+        {
+            Transform.Position = new Vector3(at.X, at.Y - drop, at.Z);
+            lowered = true;
+        }
+        else if (lowered)
+        {
+            Transform.LocalPosition = Vector3.Zero;
+            lowered = false;
+        }
     }
 
     private void LandPickUp()

@@ -106,7 +106,8 @@ public sealed class RealSceneTests
 
                     if (w.fsm.CurrentState is not (WaitState or GoState))
                     {
-                        Assert.True(Vector3.Distance(view, root) < 1e-4f, $"t={Time.GameTime}: worker {w.id} in {w.fsm.CurrentState?.GetType().Name} shows apart from itself");
+                        // On the rock the figure may only step down into a hole, never aside.
+                        Assert.True(Vector2.Distance(new(view.X, view.Z), new(root.X, root.Z)) < 1e-4f && view.Y <= root.Y + 1e-4f && view.Y >= root.Y - SceneLayout.BlockHeight - 1e-4f, $"t={Time.GameTime}: worker {w.id} in {w.fsm.CurrentState?.GetType().Name} shows apart from itself");
                     }
                 }
             }
@@ -135,6 +136,91 @@ public sealed class RealSceneTests
         }
 
         Assert.True(layerChanges >= 2 && settledCrews > 60, $"{layerChanges} layer changes, {settledCrews} frames with a settled crew");
+    }
+
+    /// <summary>
+    /// The crew digs a layer longest walk first, so the later, shorter trips come home first and a carrier's way home
+    /// crosses holes: its figure steps down into them, never drawn floating over one, while the worker itself keeps
+    /// to its path on top of the layer.
+    /// </summary>
+    [Fact]
+    public void A_carrier_walking_home_over_dug_out_cells_steps_down_into_them_while_the_worker_keeps_to_its_path()
+    {
+        using var game = TestGame.Boot(o =>
+        {
+            o.MaxBootFrames = 2000;
+            o.BeforeLaunch = world =>
+            {
+                world.Store.SetInt("BottomWorkerData1", 15);
+                MineScene.Build(world);
+            };
+        });
+        // Anything standing within a figure's half width of it carries it: a figure on a block's edge stands on it.
+        // A step down takes a few frames, and a block picked up from beside a carrier opens a hole under it at once.
+        const float Body = 0.25f;
+        const float Tolerance = 0.1f;
+        const int StepFrames = 9;
+        var reach = (SceneLayout.BlockPitch * 0.5f) + Body;
+        var blockTop = (SceneLayout.BlockHeight - SceneLayout.BlockGap) * 0.5f;
+        var crew = WorkerMgr.Instance.allWorkerDic[1];
+        var workArea = game.World.Find("WorkArea")!.Transform;
+        var floatingFor = new Dictionary<Worker, int>();
+        int carrying = 0, floating = 0, stepped = 0, longest = 0;
+        var worst = 0f;
+        for (var f = 0; f < 60 * 180; f++)
+        {
+            game.RunFrame();
+            var rock = RockMgr.Instance.GetCurRock()!;
+            foreach (var w in crew)
+            {
+                if (w.fsm.CurrentState is not BackState || w.view is null)
+                {
+                    floatingFor.Remove(w);
+                    continue;
+                }
+
+                var root = w.workerGo.Transform.Position;
+                var figure = w.view.Transform.Position;
+                Assert.Equal(SceneLayout.TopOfLayer(w.layer), root.Y, 3);
+                Assert.True(Vector2.Distance(new(figure.X, figure.Z), new(root.X, root.Z)) < 1e-4f, $"t={Time.GameTime}: worker {w.id}'s figure at {figure} is beside its worker at {root}");
+
+                // The highest of the deck and the blocks standing under the figure; beyond the rock and deck: nothing.
+                var ground = float.NegativeInfinity;
+                if (figure.X >= SceneLayout.DeckLeft - Body && figure.Z >= SceneLayout.DeckBack - Body && figure.Z <= SceneLayout.DeckFront + Body)
+                {
+                    ground = workArea.Position.Y + SceneLayout.DeckHeight;
+                }
+
+                foreach (var layer in rock.rockList)
+                {
+                    foreach (var block in layer)
+                    {
+                        var p = block.Transform.Position;
+                        if (block.ActiveSelf && MathF.Abs(p.X - figure.X) <= reach && MathF.Abs(p.Z - figure.Z) <= reach)
+                        {
+                            ground = MathF.Max(ground, p.Y + blockTop);
+                        }
+                    }
+                }
+
+                if (float.IsNegativeInfinity(ground))
+                {
+                    continue;
+                }
+
+                carrying++;
+                stepped += figure.Y < root.Y - (SceneLayout.BlockHeight * 0.5f) ? 1 : 0;
+                var above = figure.Y - ground;
+                worst = MathF.Max(worst, above);
+                var run = above > Tolerance ? floatingFor.GetValueOrDefault(w) + 1 : 0;
+                floatingFor[w] = run;
+                longest = Math.Max(longest, run);
+                floating += run > 0 ? 1 : 0;
+            }
+        }
+
+        Assert.True(carrying > 5000 && stepped > 500, $"{carrying} frames of carrying over the rock, {stepped} of them stepped down");
+        Assert.True(longest <= StepFrames, $"{floating} of {carrying} frames of carrying over the rock float up to {worst:0.00} above what stands under the figure, for up to {longest} frames on end");
     }
 
     private static void AssertAtOwnPlaces(List<Worker> workers, Vector3 work)
