@@ -21,9 +21,11 @@ public sealed class MineScreenshotTests(ITestOutputHelper output)
     public void A_crew_mid_wave_walks_mines_and_carries_on_the_rock_while_the_elevator_and_truck_take_the_loads()
     {
         // A frame of the third wave when some are out walking, some mining and one carries its block home; before
-        // it, the end of the second wave, when the crew stands by on the platform for the next layer.
+        // it, the end of the second wave, when the crew stands by on the platform for the next layer, and before
+        // that the second wave's carriers walking home along the front lane through the holes its first trips left.
         const int ShotAt = 4860;
         const int StandByAt = 3840;
+        const int HomewardAt = 3410;
         var standingBy = 0;
         var states = new List<AnimState>();
         var elevatorLoaded = false;
@@ -31,6 +33,7 @@ public sealed class MineScreenshotTests(ITestOutputHelper output)
         var run = new GameScreenshot("mine-wave", output)
             .Save(_ => LocalSave.SetInt("BottomWorkerData1", Crew - 1))
             .At(StandByAt, _ => standingBy = WorkerMgr.Instance.allWorkerDic[1].Count(w => w.fsm.CurrentState is StopState))
+            .Shoot(HomewardAt, "homeward")
             .Shoot(StandByAt, "standby")
             .At(ShotAt, _ =>
             {
