@@ -146,6 +146,7 @@ public sealed class Rock
     {
         rockList.Clear();
         var rows = new List<List<GameObject>>();
+        var pitch = float.MaxValue;
         var t = item.Transform;
         for (var l = 0; l < t.ChildCount; l++)
         {
@@ -159,6 +160,17 @@ public sealed class Rock
                 for (var b = 0; b < row.ChildCount; b++)
                 {
                     blocks.Add(row.GetChild(b).GameObject);
+                    if (b > 0)
+                    {
+                        // The grid's pitch: neighbours in a row stand one cell apart along x or z.
+                        var p = row.GetChild(b).Position;
+                        var q = row.GetChild(b - 1).Position;
+                        var apart = MathF.Max(MathF.Abs(p.X - q.X), MathF.Abs(p.Z - q.Z));
+                        if (apart > 1e-3f)
+                        {
+                            pitch = MathF.Min(pitch, apart);
+                        }
+                    }
                 }
 
                 rows.Add(blocks);
@@ -167,15 +179,14 @@ public sealed class Rock
             rockList.Add(SortRock(rows));
         }
 
-        TableCells();
+        TableCells(pitch);
     }
 
-    private void TableCells()
+    private void TableCells(float pitch)
     {
         cellX = new float[rockList.Count][];
         cellZ = new float[rockList.Count][];
         layerY = new float[rockList.Count];
-        var pitch = float.MaxValue;
         for (var l = 0; l < rockList.Count; l++)
         {
             var blocks = rockList[l];
@@ -187,15 +198,6 @@ public sealed class Rock
                 cellX[l][b] = p.X;
                 cellZ[l][b] = p.Z;
                 layerY[l] = p.Y;
-                for (var o = 0; o < b; o++)
-                {
-                    // The grid's pitch: the nearest neighbour's distance along x or z.
-                    var apart = MathF.Max(MathF.Abs(p.X - cellX[l][o]), MathF.Abs(p.Z - cellZ[l][o]));
-                    if (apart > 1e-3f)
-                    {
-                        pitch = MathF.Min(pitch, apart);
-                    }
-                }
             }
         }
 
