@@ -40,14 +40,7 @@ public sealed class Camera : RenderSceneBehaviour
         get
         {
             var (w, h) = ScreenSize;
-            if (FixedAspect <= 0f || w <= 0 || h <= 0)
-            {
-                return new Rect(0f, 0f, w, h);
-            }
-
-            var width = MathF.Min(w, h * FixedAspect);
-            var height = MathF.Min(h, w / FixedAspect);
-            return new Rect((w - width) * 0.5f, (h - height) * 0.5f, width, height);
+            return FixedAspect <= 0f || w <= 0 || h <= 0 ? new Rect(0f, 0f, w, h) : Rect.FitCentered(w, h, FixedAspect);
         }
     }
 

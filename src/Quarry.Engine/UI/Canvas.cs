@@ -58,13 +58,8 @@ public sealed class Canvas : Behaviour
         MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight);
 
     /// <summary>The window area the canvas covers, in screen pixels (top-left origin).</summary>
-    public static Rect ViewportFor(int screenWidth, int screenHeight)
-    {
-        var s = ScaleFor(screenWidth, screenHeight);
-        var w = ReferenceWidth * s;
-        var h = ReferenceHeight * s;
-        return new Rect((screenWidth - w) * 0.5f, (screenHeight - h) * 0.5f, w, h);
-    }
+    public static Rect ViewportFor(int screenWidth, int screenHeight) =>
+        Rect.FitCentered(screenWidth, screenHeight, ReferenceWidth / ReferenceHeight);
 
     /// <summary>Screen pixels (top-left origin, y down) to canvas units (centre origin, y up).</summary>
     public static Vector2 ScreenToCanvas(Vector2 screen, int screenWidth, int screenHeight)
