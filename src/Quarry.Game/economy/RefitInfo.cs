@@ -113,7 +113,8 @@ public sealed class RefitInfo
             return string.Format("{0} +1", RefLanguage.GetValue("Shotcut"));
         }
 
-        var percent = refRefit.AdditionNum * m_curLevel * 100f;
+        // One rounding to single precision: rounding after each step shows 0.1 × 3 as "30.000002".
+        var percent = (float)((double)refRefit.AdditionNum * m_curLevel * 100.0);
         return string.Format("{0} +{1}%", RefLanguage.GetValue(LabelKey(refRefit.RefitType)), percent.ToString(CultureInfo.InvariantCulture));
     }
 
