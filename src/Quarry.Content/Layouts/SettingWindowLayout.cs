@@ -23,8 +23,8 @@ public static class SettingWindowLayout
         Image(card, "panel", Color.White, raycast: true);
         Image(Rect("imgRibbon", card, new Vector2(560f, 110f), new Vector2(0f, 250f)), "btnOrange");
         Text(Rect("title", card, new Vector2(460f, 90f), new Vector2(0f, 252f)), "Settings", 50, Cream);
-        Switch(bg, "Sound", "imgMusic", "btnSetMusic_on@2x", "Music: ON", 70f);
-        Switch(bg, "Vibrate", "imgVirate", "btnSetVirate_on@2x", "Vibrate: ON", -100f);
+        Switch(bg, "Sound", "imgMusic", "btnSetMusic_on@2x", "Music: ON", 45f);
+        Switch(bg, "Vibrate", "imgVirate", "btnSetVirate_on@2x", "Vibrate: ON", -125f);
         var close = Rect("btnClose", bg, new Vector2(84f, 84f), new Vector2(282f, 230f));
         Button(close, "close");
         return window.GameObject;

@@ -9,7 +9,7 @@ namespace Quarry.Content.Scene;
 /// lining the front of the pit (a flame that glows is each torch's first child), "altar" small stone altars with a
 /// blue flame in front of them (the flame first), and "temple" little temples on the back wall's top, each of three
 /// parts (steps, columns, roof). The front rows stand beyond the crew's celebration arc and clear of every
-/// station's props; the temples stand back from the cave's stalactites.
+/// station's props; the temples keep clear of the pines and the cave's stalactites on the wall, hence the gap.
 /// </summary>
 public static class RefitDecorations
 {
@@ -17,13 +17,13 @@ public static class RefitDecorations
     public const int PerGroup = 5;
 
     public static readonly float[] TorchX = [-0.25f, 0.85f, 1.95f, 3.05f, 4.15f];
-    public const float TorchZ = 4.45f;
+    public const float TorchZ = 4.65f;
 
     public static readonly float[] AltarX = [-0.8f, 0.3f, 1.4f, 2.5f, 3.6f];
-    public const float AltarZ = 5.05f;
+    public const float AltarZ = 5.25f;
 
-    public static readonly float[] TempleX = [-3.6f, -1.8f, 0f, 1.8f, 3.6f];
-    public const float TempleZ = -5.2f;
+    public static readonly float[] TempleX = [-3.2f, -0.9f, 0.4f, 1.7f, 3.0f];
+    public const float TempleZ = -4.75f;
 
     /// <summary>The top of the back wall the temples stand on.</summary>
     public const float WallTopY = 6.22f;
