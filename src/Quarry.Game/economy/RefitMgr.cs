@@ -213,11 +213,17 @@ public sealed class RefitMgr : Singleton<RefitMgr>
             return list;
         }
 
-        var path = string.Format("Scene{0}/RefitRoot/{1}", id.ToString(CultureInfo.InvariantCulture), group);
-        var t = sceneRoot.Transform.Find(path);
+        // A station authored without decorations has no RefitRoot and lights nothing; one with a group missing is a fault.
+        var root = sceneRoot.Transform.Find(string.Format("Scene{0}/RefitRoot", id.ToString(CultureInfo.InvariantCulture)));
+        if (root is null)
+        {
+            return list;
+        }
+
+        var t = root.Find(group);
         if (t is null)
         {
-            Log.Warning("Refit decorations not found: SceneRoot/" + path);
+            Log.Warning(string.Format("Refit decorations not found: SceneRoot/Scene{0}/RefitRoot/{1}", id.ToString(CultureInfo.InvariantCulture), group));
             return list;
         }
 
