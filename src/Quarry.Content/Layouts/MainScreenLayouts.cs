@@ -8,10 +8,10 @@ public static class MainScreenLayouts
     public const string Prefix = "ui/Win_";
 
     /// <summary>The window classes with a layout here.</summary>
-    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow"];
+    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow"];
 
     /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
-    public static readonly string[] Pending = ["SpinWindow", "RoleWindow", "SettingWindow", "RefitWindow", "FlyConfirmWindow"];
+    public static readonly string[] Pending = ["SpinWindow", "RoleWindow", "FlyConfirmWindow"];
 
     public static void Register(ResourceRegistry registry)
     {
@@ -19,6 +19,8 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + "MainWindow", () => MainWindowLayout.Build(registry));
         registry.RegisterFactory(Prefix + "CollectWindow", CollectWindowLayouts.BuildCollect);
         registry.RegisterFactory(Prefix + "CollectDiamondWindow", CollectWindowLayouts.BuildCollectDiamond);
+        registry.RegisterFactory(Prefix + RefitWindowLayout.Name, RefitWindowLayout.Build);
+        registry.RegisterFactory(Prefix + SettingWindowLayout.Name, SettingWindowLayout.Build);
         registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
         foreach (var name in Pending)
         {

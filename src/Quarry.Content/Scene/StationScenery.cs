@@ -33,6 +33,8 @@ public static class StationScenery
                 default: Volcano(props, p, m); break;
             }
 
+            RefitDecorations.Build(scene.Transform);
+
             // Only the shown station's scenery is active; the station logic picks it at start-up.
             scene.SetActive(s == 1);
         }

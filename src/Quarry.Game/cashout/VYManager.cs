@@ -2,11 +2,9 @@ using Quarry.Game.Framework;
 
 namespace Quarry.Game.Cashout;
 
-/// <summary>Placeholder until the cash-out program lands: pop-up requests are accepted and show nothing.</summary>
+/// <summary>Placeholder until the cash-out program lands: pop-up requests are logged and show nothing.</summary>
 public sealed class VYManager : SingletonMonoBehavior<VYManager>
 {
     /// <summary>The game's request for a cash pop-up after <paramref name="eventName"/>.</summary>
-    public void ShowCollect(string eventName)
-    {
-    }
+    public void ShowCollect(string eventName) => Seam.Mark("VYManager.ShowCollect " + eventName);
 }

@@ -157,6 +157,7 @@ public sealed class GradeMgr : Singleton<GradeMgr>
         }
 
         var factor = BonusMgr.Instance.GetGlobalValue(ADType.Exp) * ExpPerGold * (stamina?.GetAttribute() ?? 1f);
+        factor *= RefitMgr.Instance.GetRefitMul(station, RefitType.Exp);
         m_curExp.Add(gain.Times(factor).BalanceUnits());
         m_curExp.BalanceUnits();
         if (CanGradeUp())

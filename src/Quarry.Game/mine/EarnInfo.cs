@@ -45,11 +45,12 @@ public sealed class EarnInfo
         return into.SetNumber(BASE_EARN)
             .Times(ToolMgr.Pow(STATION_COST_MUL, mapID - 1))
             .Times(factor)
-            .Times(MapMgr.Instance.GainFactor);
+            .Times(MapMgr.Instance.GainFactor)
+            .Times(RefitMul());
     }
 
     public BigNumber GetBaseEarn() =>
-        new(ToolMgr.Pow(STATION_COST_MUL, mapID - 1) * (PriceAttribute() * BASE_EARN) * MapMgr.Instance.GainFactor);
+        new(ToolMgr.Pow(STATION_COST_MUL, mapID - 1) * (PriceAttribute() * BASE_EARN) * MapMgr.Instance.GainFactor * RefitMul());
 
     public void AddEarn(Worker worker)
     {
@@ -78,6 +79,9 @@ public sealed class EarnInfo
             proxy.SetData(gold, p + TextOffset);
         }
     }
+
+    // The station's gold refits are a lasting part of its price, like the price upgrade, so the base earn has them too.
+    private float RefitMul() => RefitMgr.Instance.GetRefitMul(mapID, RefitType.Gold);
 
     private float PriceAttribute() => BottomDataMgr.Instance.GetDatas(mapID).priceData?.GetAttribute() ?? 1f;
 }

@@ -301,7 +301,8 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     public float GetGlobalSpeed(int s)
     {
         var speedAttribute = BottomDataMgr.Instance.GetDatas(s).speedData?.GetAttribute() ?? 1f;
-        return speedAttribute * BonusMgr.Instance.GetGlobalValue(ADType.Speed) * PlayerMgr.Instance.GetClickSpeed(true);
+        var speed = speedAttribute * BonusMgr.Instance.GetGlobalValue(ADType.Speed) * PlayerMgr.Instance.GetClickSpeed(true);
+        return speed * RefitMgr.Instance.GetRefitMul(s, RefitType.Speed);
     }
 
     public float GetMaxCarCount(int s) =>

@@ -24,7 +24,7 @@ public sealed class UiContentTests
     }
 
     public static TheoryData<string> Layouts => new(
-        [WindowTemplates.ClosePath, WindowTemplates.MaskPath, .. new[] { "LoadingWindow", "BattleWindow", "GameOverWindow", "MainWindow", "GuideWindow" }.Select(n => WindowLayouts.Prefix + n)]);
+        [WindowTemplates.ClosePath, WindowTemplates.MaskPath, .. new[] { "LoadingWindow", "BattleWindow", "GameOverWindow", "MainWindow", "GuideWindow", "RefitWindow", "SettingWindow" }.Select(n => WindowLayouts.Prefix + n)]);
 
     [Theory]
     [MemberData(nameof(Layouts))]

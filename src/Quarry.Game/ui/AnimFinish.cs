@@ -1,0 +1,4 @@
+namespace Quarry.Game.UI;
+
+/// <summary>Called once when a collect animation has ended.</summary>
+public delegate void AnimFinish();
