@@ -30,7 +30,7 @@ public sealed class EconomyWindowTests
         foreach (var view in w.itemViewDic.Values)
         {
             Assert.All(
-                new object?[] { view.goTips, view.goLock, view.btnUnlock, view.imgUnlock, view.txtCost, view.txtEarn, view.txtLevel, view.imgSelect, view.imgLock, view.imgLand, view.mapInfo },
+                new object?[] { view.goTips, view.goLock, view.btnUnlock, view.imgUnlock, view.txtCost, view.txtAction, view.txtEarn, view.txtLevel, view.imgSelect, view.imgLock, view.imgLand, view.mapInfo },
                 Assert.NotNull);
         }
 
@@ -53,6 +53,7 @@ public sealed class EconomyWindowTests
         // Buyable: price on the button, level text, income unknown.
         Assert.True(Shown(views[2].btnUnlock!.GameObject));
         Assert.Equal(Station(2).GetCostDes(), views[2].txtCost!.Value);
+        Assert.Equal("Buy", views[2].txtAction!.Value);
         Assert.Equal("???", views[2].txtEarn!.Value);
         Assert.True(Shown(views[2].imgLock));
         Assert.False(views[2].imgSelect!.Enabled);
@@ -79,10 +80,11 @@ public sealed class EconomyWindowTests
         Assert.Equal(2, MapMgr.Instance.WorldID);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(MapWindow)));
 
-        // Reopened, the old station is a plain open one whose button goes back there.
+        // Reopened, the old station is a plain open one whose button, showing its income, says it goes back there.
         WindowMgr.Instance.OpenWindow<MapWindow>();
         Assert.True(Shown(views[1].btnUnlock!.GameObject));
         Assert.False(Shown(views[1].imgLock));
+        Assert.Equal(("Go", Station(1).GetMapEarnValue()), (views[1].txtAction!.Value, views[1].txtCost!.Value));
         views[1].btnUnlock!.OnClick.Invoke();
         Assert.Equal(1, MapMgr.Instance.WorldID);
     }
