@@ -75,11 +75,12 @@ public static class MainWindowLayout
         Text(Rect("txtLvUp", lvUp, new Vector2(130f, 60f), new Vector2(22f, 2f)), "Level Up", 28, Cream);
 
         // The role (VIP client) button on the left, the spin button on the right, below the strip.
-        // The role's text ("New VIP client" or its countdown) is wider than the button: the button keeps it on screen.
+        // The role's text ("New VIP client" or its countdown) is wider than the button: it reaches from the screen's edge
+        // to past the button, at about the side buttons' size so it reads at the default window size.
         var role = At("btnRole", top, new Vector2(0f, 1f), new Vector2(112f, 112f), new Vector2(90f, -270f));
         Button(role, "btnPurple");
         Icon(role, "icon", "check", new Vector2(64f, 64f), new Vector2(0f, 8f));
-        Text(Rect("txtTime", role, new Vector2(170f, 36f), new Vector2(0f, -74f)), "New VIP client", 20, Cream);
+        Text(Rect("txtTime", role, new Vector2(176f, 40f), new Vector2(0f, -76f)), "New VIP client", 25, Cream);
         Icon(role, "imgArrow", "badge", new Vector2(36f, 36f), new Vector2(44f, 44f));
 
         var spin = At("btnSpin", top, new Vector2(1f, 1f), new Vector2(112f, 112f), new Vector2(-76f, -340f));

@@ -36,10 +36,13 @@ public static class MineScene
             RegisterTemplates(world.Resources, materials);
             StationScenery.Build(materials);
             var pathRoot = BuildPaths();
-            WorkAreaBuilder.Build(materials, pathRoot.Transform.Find("elevator")!.GameObject.GetComponent<PathComponent>()!.Path);
+            var area = WorkAreaBuilder.Build(materials, pathRoot.Transform.Find("elevator")!.GameObject.GetComponent<PathComponent>()!.Path);
             BuildAreaPos();
             BuildCheerMarks();
-            BuildFixtures(materials);
+            var headframe = BuildFixtures(materials);
+            // The headframe and its chute are the top of the platform's shaft: hidden with the platform (the end of a
+            // celebration walk), shown with it.
+            area.AddComponent<ShowTogether>().Add(headframe);
             BuildCamera();
             BuildLight();
         }
@@ -113,19 +116,24 @@ public static class MineScene
         }
     }
 
-    /// <summary>The parts of the mine that every station shares: the headframe over the shaft and the tunnel's rails.</summary>
-    private static void BuildFixtures(SceneMaterials m)
+    /// <summary>
+    /// The parts of the mine that every station shares: the headframe over the shaft ("MineFixtures/Headframe",
+    /// returned) and, standing on the ground, the ladder's landing, the ramp and the tunnel's rails.
+    /// </summary>
+    private static GameObject BuildFixtures(SceneMaterials m)
     {
         var root = new GameObject("MineFixtures").Transform;
         var x = SceneLayout.ElevatorX;
         var z = SceneLayout.WorkZ;
         var top = SceneLayout.BenchY;
-        Parts.Box(root, "frameL", m.DarkWood, new(x, top + 0.9f, z - 0.42f), new(0.1f, 1.9f, 0.1f), isStatic: true);
-        Parts.Box(root, "frameR", m.DarkWood, new(x, top + 0.9f, z + 0.42f), new(0.1f, 1.9f, 0.1f), isStatic: true);
-        Parts.Box(root, "beam", m.Wood, new(x, top + 1.85f, z), new(0.14f, 0.14f, 1.0f), isStatic: true);
-        Parts.Add(root, "pulley", MeshKit.Prism("Pulley", 8), m.Steel, new(x, top + 1.7f, z), new(0.3f, 0.08f, 0.3f), new(0f, 0f, 90f));
-        Parts.Box(root, "stay", m.DarkWood, new(x + 0.5f, top + 0.9f, z - 0.9f), new(0.08f, 2.1f, 0.08f), new(35f, 0f, -20f), isStatic: true);
-        Parts.Box(root, "chute", m.Steel, new((x + SceneLayout.TruckStop.X) * 0.5f, top + 0.35f, (z + SceneLayout.TruckStop.Z) * 0.5f + 0.2f), new(0.5f, 0.05f, 0.9f), new(20f, -30f, 0f));
+        var headframe = Parts.Node(root, "Headframe");
+        var h = headframe.Transform;
+        Parts.Box(h, "frameL", m.DarkWood, new(x, top + 0.9f, z - 0.42f), new(0.1f, 1.9f, 0.1f), isStatic: true);
+        Parts.Box(h, "frameR", m.DarkWood, new(x, top + 0.9f, z + 0.42f), new(0.1f, 1.9f, 0.1f), isStatic: true);
+        Parts.Box(h, "beam", m.Wood, new(x, top + 1.85f, z), new(0.14f, 0.14f, 1.0f), isStatic: true);
+        Parts.Add(h, "pulley", MeshKit.Prism("Pulley", 8), m.Steel, new(x, top + 1.7f, z), new(0.3f, 0.08f, 0.3f), new(0f, 0f, 90f));
+        Parts.Box(h, "stay", m.DarkWood, new(x + 0.5f, top + 0.9f, z - 0.9f), new(0.08f, 2.1f, 0.08f), new(35f, 0f, -20f), isStatic: true);
+        Parts.Box(h, "chute", m.Steel, new((x + SceneLayout.TruckStop.X) * 0.5f, top + 0.35f, (z + SceneLayout.TruckStop.Z) * 0.5f + 0.2f), new(0.5f, 0.05f, 0.9f), new(20f, -30f, 0f));
         // The landing at the ladder's foot and the ramp up to it from the quarry floor.
         var foot = SceneLayout.LadderFoot;
         var landingX = (foot.X + SceneLayout.RampTop.X) * 0.5f;
@@ -156,6 +164,7 @@ public static class MineScene
         }
 
         Parts.Box(root, "lamp", m.Lamp, new(spawn.X, 1.7f, 1.42f), new(0.16f, 0.16f, 0.16f));
+        return headframe;
     }
 
     private static void BuildCamera()

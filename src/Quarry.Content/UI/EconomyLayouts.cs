@@ -102,7 +102,7 @@ public static class EconomyLayouts
         var window = UiBuild.StretchedRoot("WaitingWindow");
         var root = UiBuild.Rect("Root", window, new Vector2(700f, 720f), Vector2.Zero);
         Img(root, registry, "panel", raycast: true);
-        Ribbon(registry, root, "Workers");
+        Ribbon(registry, root, "Crew");
 
         // Pivot at the top: the window sizes the list for its rows, and the list must grow downwards from the title.
         var content = UiRoot.CreateRect("Content", root, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 520f));
@@ -187,9 +187,11 @@ public static class EconomyLayouts
         Img(UiBuild.Rect("imgIcon", lockPlate, new Vector2(30f, 35f), new Vector2(-70f, 0f)), registry, "lock");
         Label(UiBuild.Rect("Text", lockPlate, new Vector2(150f, 46f), new Vector2(18f, 0f)), "Lv:0", 28, Cream);
 
+        // What a tap does ("Buy" or "Go") over what it costs or earns, so an open station's income reads as a way there.
         var unlock = UiBuild.Rect("btnUnlock", slot, new Vector2(250f, 90f), new Vector2(170f, 0f));
         MakeButton(Img(unlock, registry, "btnGreen", raycast: true));
-        Label(UiBuild.Rect("txtCost", unlock, new Vector2(200f, 70f), new Vector2(0f, 2f)), "$0", 32, Cream);
+        Label(UiBuild.Rect("txtAction", unlock, new Vector2(200f, 34f), new Vector2(0f, 22f)), "Buy", 24, Cream);
+        Label(UiBuild.Rect("txtCost", unlock, new Vector2(200f, 46f), new Vector2(0f, -12f)), "$0", 30, Cream);
 
         // On the button's left edge, so the text stays centred whether the lock shows (to buy) or not (to go there).
         Img(UiBuild.Rect("imgLock", unlock, new Vector2(44f, 52f), new Vector2(-120f, 6f)), registry, "lock");

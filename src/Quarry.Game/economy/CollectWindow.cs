@@ -97,6 +97,11 @@ public sealed class CollectWindow : BaseWindowWrapper<CollectWindow>
         ShowReady(isReady);
     }
 
+    /// <summary>Esc is the close button: it collects the plain amount. A tap beside the card does nothing.</summary>
+    public override bool CanCloseByPlayer => true;
+
+    public override void CloseByPlayer() => OnBtnCloseClick();
+
     public void OnBtnCloseClick()
     {
         SettingsMgr.Instance.PlaySound(SoundType.Click);

@@ -16,6 +16,9 @@ public sealed class MapItemView
     public readonly Button? btnUnlock;
     public readonly Image? imgUnlock;
     public readonly Text? txtCost;
+
+    /// <summary>The word over the price or income: what a tap on the button does.</summary>
+    public readonly Text? txtAction;
     public readonly Text? txtEarn;
     public readonly Text? txtLevel;
     public readonly Image? imgSelect;
@@ -32,6 +35,7 @@ public sealed class MapItemView
         btnUnlock = Util.GetChildControl<Button>(slot, "btnUnlock");
         imgUnlock = Util.GetChildControl<Image>(slot, "btnUnlock");
         txtCost = Util.GetChildControl<Text>(slot, "btnUnlock/txtCost");
+        txtAction = Util.GetChildControl<Text>(slot, "btnUnlock/txtAction");
         txtEarn = Util.GetChildControl<Text>(slot, "imgIslandTip/Text");
         txtLevel = Util.GetChildControl<Text>(slot, "imgLock/Text");
         imgSelect = Util.GetChildControl<Image>(slot, "select");
@@ -116,6 +120,11 @@ public sealed class MapItemView
         if (txtCost is not null)
         {
             txtCost.Value = state == MapState.Unlock ? mapInfo.GetMapEarnValue() : mapInfo.GetCostDes();
+        }
+
+        if (txtAction is not null)
+        {
+            txtAction.Value = RefLanguage.GetValue(state == MapState.Unlock ? "Go" : "Buy");
         }
 
         if (txtLevel is not null)

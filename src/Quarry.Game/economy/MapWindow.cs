@@ -84,6 +84,8 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
         Util.SetActiveExten(btnReset?.GameObject, MapMgr.Instance.CanRespawn());
     }
 
+    public override void CloseByPlayer() => OnBtnCloseClick();
+
     public void OnBtnCloseClick()
     {
         GuideWindow.Instance.HideGuide(GuideId.ClickMapBtn);

@@ -63,6 +63,8 @@ public sealed class WaitingWindow : BaseWindowWrapper<WaitingWindow>
         Send.UnregisterMsg(SendType.WaitingInfoChange, OnWaitingInfoChange);
     }
 
+    public override void CloseByPlayer() => OnBtnCloseClick();
+
     public void OnBtnCloseClick()
     {
         SettingsMgr.Instance.PlaySound(SoundType.Click);

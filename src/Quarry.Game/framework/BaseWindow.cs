@@ -77,6 +77,16 @@ public abstract class BaseWindow : Behaviour
     /// <summary>Closes this window through <see cref="WindowMgr"/>, by its class name.</summary>
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(GetType().Name);
 
+    /// <summary>
+    /// The player closes the window: its close button, a tap beside it and Esc all come here, so whatever the close
+    /// button does besides closing (hiding a guide, asking for an interstitial, paying an offer) happens every way.
+    /// A window with such a close button overrides this with its handler; others just close.
+    /// </summary>
+    public virtual void CloseByPlayer() => CloseWindow();
+
+    /// <summary>Whether Esc may close the window: one that a tap beside closes, or one with a close button (override).</summary>
+    public virtual bool CanCloseByPlayer => windowInfo.closeOnEmpty;
+
     protected override void Awake()
     {
         var info = windowInfo;
@@ -86,7 +96,7 @@ public abstract class BaseWindow : Behaviour
             if (emptyClose?.GetComponent<Button>() is { } button)
             {
                 button.OnClick.RemoveAllListeners();
-                button.OnClick.AddListener(CloseWindow);
+                button.OnClick.AddListener(CloseByPlayer);
             }
         }
 

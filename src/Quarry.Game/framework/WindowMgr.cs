@@ -110,8 +110,8 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     }
 
     /// <summary>
-    /// Closes the top-most open window that a tap outside its content would close (the desktop's Esc): the highest
-    /// layer first, then the one lying above. Returns whether one closed.
+    /// Closes the top-most open window the player may close (the desktop's Esc), the way its close button does: the
+    /// highest layer first, then the one lying above. Returns whether one closed.
     /// </summary>
     public bool CloseTopWindow()
     {
@@ -119,7 +119,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         for (var i = 0; i < openList.Count; i++)
         {
             var w = GetWindow(openList[i]);
-            if (w is null || !w.windowInfo.closeOnEmpty)
+            if (w is null || !w.CanCloseByPlayer)
             {
                 continue;
             }
@@ -130,7 +130,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             }
         }
 
-        top?.CloseWindow();
+        top?.CloseByPlayer();
         return top is not null;
     }
 

@@ -25,6 +25,10 @@ public sealed class EarnInfo
     private readonly BigNumber pay = new(0.0);
     private readonly object[] expArgs;
 
+    // The newest text of this station's deliveries, while it may still take the next ones (all land at one place).
+    private EarnProxy? lastText;
+    private int lastTextUse;
+
     public EarnInfo(int mapID)
     {
         this.mapID = mapID;
@@ -72,11 +76,20 @@ public sealed class EarnInfo
         }
 
         ParticleMgr.Instance.CreateParticle(bonus.IsGlobalUp(ADType.DoubleGold) ? ParticleType.moreCoin : ParticleType.coin, p);
+        var at = p + TextOffset;
+        if (lastText is not null && lastText.CanTake(lastTextUse, at))
+        {
+            lastText.Add(gold);
+            return;
+        }
+
         var text = MineAssets.Get("txtEarn");
         if (text is not null)
         {
             var proxy = text.GetComponent<EarnProxy>() ?? text.AddComponent<EarnProxy>();
-            proxy.SetData(gold, p + TextOffset);
+            proxy.SetData(gold, at);
+            lastText = proxy;
+            lastTextUse = proxy.Use;
         }
     }
 

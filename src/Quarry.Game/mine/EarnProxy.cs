@@ -11,9 +11,29 @@ public sealed class EarnProxy : Behaviour
 {
     public const float MOVE_TIME = 1f;
     public const float END_HEIGH = 0.5f;
+
+    /// <summary>
+    /// How long a new text takes to rise clear of the place it started at: the rise eases out, so after 0.8 s it is
+    /// 96 % up, more than the text's own height, and already fading as the next one rises under it. Deliveries at the
+    /// same place within that time are added to it instead of printing over it.
+    /// </summary>
+    public const float MERGE_TIME = 0.8f;
+
     private const float FADE_DELAY = 0.65f;
 
     public WorldText? txtEarn;
+
+    /// <summary>Counts the uses of this pooled text, so a holder can tell its text from a later reuse.</summary>
+    public int Use { get; private set; }
+
+    /// <summary>What the text shows now.</summary>
+    public BigNumber Amount { get; } = new(0.0);
+
+    /// <summary>Game time of the latest <see cref="SetData"/>.</summary>
+    public float StartTime { get; private set; }
+
+    /// <summary>Where the text started rising.</summary>
+    public Vector3 StartPosition { get; private set; }
 
     private Action recycleCall = null!;
 
@@ -36,23 +56,50 @@ public sealed class EarnProxy : Behaviour
     {
         txtEarn ??= GameObject.GetComponentInChildren<WorldText>(true);
         recycleCall ??= Recycle;
+        Use++;
+        StartTime = Time.GameTime;
+        StartPosition = position;
+        Amount.SetNumber(amount);
         if (txtEarn is not null)
         {
             txtEarn.Color = ToolMgr.HexToColor("FFFFFF");
-            if (amount.Number != textNumber || amount.Units != textUnits)
-            {
-                textNumber = amount.Number;
-                textUnits = amount.Units;
-                text = "+" + amount.To3LengthString();
-            }
-
-            txtEarn.Text = text;
+            ShowAmount();
         }
 
         Transform.Position = position;
         Transform.DoMoveY(position.Y + END_HEIGH, MOVE_TIME).OnComplete(recycleCall);
         fading = true;
         fadeStart = Time.GameTimeAsDouble + FADE_DELAY;
+    }
+
+    /// <summary>Adds a delivery to the text while it rises; its motion and fade go on as they were.</summary>
+    public void Add(BigNumber amount)
+    {
+        Amount.Add(amount);
+        if (txtEarn is not null)
+        {
+            ShowAmount();
+        }
+    }
+
+    /// <summary>
+    /// Whether this text, at its use <paramref name="use"/>, is still low enough to take a delivery whose text would
+    /// start at <paramref name="position"/>: it would print over this one.
+    /// </summary>
+    public bool CanTake(int use, Vector3 position) =>
+        use == Use && IsActiveAndEnabled && Time.GameTime - StartTime < MERGE_TIME
+        && Vector3.DistanceSquared(position, StartPosition) < END_HEIGH * END_HEIGH;
+
+    private void ShowAmount()
+    {
+        if (Amount.Number != textNumber || Amount.Units != textUnits)
+        {
+            textNumber = Amount.Number;
+            textUnits = Amount.Units;
+            text = "+" + Amount.To3LengthString();
+        }
+
+        txtEarn!.Text = text;
     }
 
     protected override void Update()

@@ -147,6 +147,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         Send.RegisterMsg(SendType.UnlockMap, OnRefresh);
         Send.RegisterMsg(SendType.ShowChest, OnShowChest);
         Send.RegisterMsg(SendType.CollectGoldChest, OnCollectGoldChest);
+        Send.RegisterMsg(SendType.RespawnMap, OnRespawnMap);
     }
 
     public override void ClearMsg()
@@ -176,6 +177,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         Send.UnregisterMsg(SendType.UnlockMap, OnRefresh);
         Send.UnregisterMsg(SendType.ShowChest, OnShowChest);
         Send.UnregisterMsg(SendType.CollectGoldChest, OnCollectGoldChest);
+        Send.UnregisterMsg(SendType.RespawnMap, OnRespawnMap);
     }
 
     /// <summary>The side buttons open with station 1's worker level; their arrows follow the current station.</summary>
@@ -420,6 +422,21 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         rt.ScreenToLocal(new Vector2(screen.X, screen.Y), out var centred);
         var fromCorner = centred + new Vector2(Canvas.ReferenceWidth * 0.5f, Canvas.ReferenceHeight * 0.5f);
         rtGoldChest.LocalPosition = new Vector3(fromCorner - ChestOffset, screen.Z);
+    }
+
+    /// <summary>
+    /// A reset stops the mine's sequences, a running celebration walk with them, so its "next" would never come: the
+    /// screen goes back to ordinary play at once (the experience effect keeps playing only for a running bonus).
+    /// </summary>
+    private void OnRespawnMap(object[] args)
+    {
+        Util.SetActiveExten(btnNext?.GameObject, false);
+        if (!isExpBonus)
+        {
+            psExp?.Stop();
+        }
+
+        Util.SetActiveExten(root, true);
     }
 
     private void OnCollectGoldChest(object[] args) => Util.SetActiveExten(rtGoldChest?.GameObject, false);

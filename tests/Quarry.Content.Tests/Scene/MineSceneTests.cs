@@ -658,4 +658,53 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
 
         return false;
     }
+
+    // The platform is hidden at the end of a celebration walk; whatever stands over its shaft (between the lift and
+    // the truck's stop, above the bench) must go and come back with it, or it hangs in the air over the statue.
+    [Fact]
+    public void Everything_over_the_shaft_hides_and_shows_with_the_platform()
+    {
+        var area = mine.Find("WorkArea");
+        var scenery = mine.Find("SceneRoot");
+        var parts = new List<GameObject>();
+        var stop = SceneLayout.TruckStop;
+        mine.World.Walk(go =>
+        {
+            var p = go.Transform.Position;
+            if (go.GetComponent<MeshRenderer>() is not null && !Under(go, area) && !Under(go, scenery)
+                && p.X > SceneLayout.ElevatorX - 1f && p.X < stop.X + 0.5f && p.Z > stop.Z - 1f && p.Z < SceneLayout.WorkZ + 1f
+                && p.Y > SceneLayout.BenchY - 0.3f)
+            {
+                parts.Add(go);
+            }
+
+            return false;
+        });
+
+        Assert.True(parts.Count >= 6, "the headframe's parts: " + string.Join(", ", parts.Select(p => p.Name)));
+        try
+        {
+            area.SetActive(false);
+            Assert.All(parts, p => Assert.False(p.ActiveInHierarchy, p.Name + " stays shown without the platform"));
+            area.SetActive(true);
+            Assert.All(parts, p => Assert.True(p.ActiveInHierarchy, p.Name + " stays hidden with the platform back"));
+        }
+        finally
+        {
+            area.SetActive(true);
+        }
+    }
+
+    private static bool Under(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t == root.Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

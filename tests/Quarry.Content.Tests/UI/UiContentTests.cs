@@ -39,6 +39,25 @@ public sealed class UiContentTests
         Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero), (rt.AnchorMin, rt.AnchorMax, rt.SizeDelta));
     }
 
+    // The canvas is drawn at 0.72 of its size in the default 540 x 960 window: below 24 a label's capitals are under
+    // about 12 pixels high, too small to read at a glance.
+    [Theory]
+    [InlineData("MainWindow")]
+    [InlineData("MapWindow")]
+    [InlineData("WaitingWindow")]
+    [InlineData("RespawnWindow")]
+    [InlineData("CollectWindow")]
+    [InlineData("CollectDiamondWindow")]
+    public void Every_label_of_the_game_screens_is_big_enough_to_read_in_the_default_window(string window)
+    {
+        var world = new World();
+        ContentRegistry.Start(world);
+        var layout = world.Resources.Load<GameObject>(WindowLayouts.Prefix + window)!;
+
+        var small = layout.GetComponentsInChildren<Text>(true).Where(t => t.FontSize < 24).Select(t => $"{t.GameObject.Name} \"{t.Value}\" {t.FontSize}");
+        Assert.Empty(small);
+    }
+
     [Fact]
     public void The_tap_layer_is_an_invisible_button_that_takes_taps_and_the_mask_dims()
     {

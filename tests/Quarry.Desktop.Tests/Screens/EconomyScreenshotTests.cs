@@ -86,7 +86,7 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
     [GameWindowFact]
     public void The_station_window_shows_the_station_in_use_framed_the_next_one_for_sale_and_three_locked()
     {
-        ScreenBox panel = default, frame = default, buy = default;
+        ScreenBox panel = default, frame = default, buy = default, price = default, action = default;
         var plates = new List<ScreenBox>();
         var run = new GameScreenshot("station-window", output)
             .Save(s => s.Level(50).Gold(15e6))
@@ -97,6 +97,8 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
                 panel = Box(MapWindow.Instance.Transform.Find("mapBg")!);
                 frame = Box(views[1].imgSelect!.Transform);
                 buy = Box(views[2].btnUnlock!.Transform);
+                price = Box(views[2].txtCost!.Transform);
+                action = Box(views[2].txtAction!.Transform);
                 plates.AddRange(new[] { 3, 4, 5 }.Select(id => Box(views[id].goLock!.Transform)));
                 Assert.Equal([MapState.InUse, MapState.CanUnlock, MapState.Lock, MapState.Lock, MapState.Lock], views.Values.Select(v => v.mapInfo!.State));
             })
@@ -111,7 +113,8 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
         var ring = picture.Pixel(new System.Numerics.Vector2(frame.Center.X, frame.Min.Y + 3f));
         Assert.True(ring.R > 200 && ring.G > 140 && ring.R - ring.B > 80, $"the station in use should be framed in gold, got {ring}");
         Assert.True(IsGreen(picture.Pixel(buy.At(0.5f, 0.7f))), "station 2's buy button should be green");
-        Assert.True(picture.SharpSteps(buy) >= 6, "station 2's price should be drawn");
+        Assert.True(picture.SharpSteps(price) >= 6, "station 2's price should be drawn");
+        Assert.True(picture.SharpSteps(action) >= 4, "the word over station 2's price should be drawn");
         Assert.All(plates, p => Assert.True(picture.SharpSteps(p) >= 6, $"the level plate at {p} should carry its lock and level"));
     }
 

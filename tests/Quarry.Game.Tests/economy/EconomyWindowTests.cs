@@ -30,7 +30,7 @@ public sealed class EconomyWindowTests
         foreach (var view in w.itemViewDic.Values)
         {
             Assert.All(
-                new object?[] { view.goTips, view.goLock, view.btnUnlock, view.imgUnlock, view.txtCost, view.txtEarn, view.txtLevel, view.imgSelect, view.imgLock, view.imgLand, view.mapInfo },
+                new object?[] { view.goTips, view.goLock, view.btnUnlock, view.imgUnlock, view.txtCost, view.txtAction, view.txtEarn, view.txtLevel, view.imgSelect, view.imgLock, view.imgLand, view.mapInfo },
                 Assert.NotNull);
         }
 
@@ -53,6 +53,7 @@ public sealed class EconomyWindowTests
         // Buyable: price on the button, level text, income unknown.
         Assert.True(Shown(views[2].btnUnlock!.GameObject));
         Assert.Equal(Station(2).GetCostDes(), views[2].txtCost!.Value);
+        Assert.Equal("Buy", views[2].txtAction!.Value);
         Assert.Equal("???", views[2].txtEarn!.Value);
         Assert.True(Shown(views[2].imgLock));
         Assert.False(views[2].imgSelect!.Enabled);
@@ -79,10 +80,11 @@ public sealed class EconomyWindowTests
         Assert.Equal(2, MapMgr.Instance.WorldID);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(MapWindow)));
 
-        // Reopened, the old station is a plain open one whose button goes back there.
+        // Reopened, the old station is a plain open one whose button, showing its income, says it goes back there.
         WindowMgr.Instance.OpenWindow<MapWindow>();
         Assert.True(Shown(views[1].btnUnlock!.GameObject));
         Assert.False(Shown(views[1].imgLock));
+        Assert.Equal(("Go", Station(1).GetMapEarnValue()), (views[1].txtAction!.Value, views[1].txtCost!.Value));
         views[1].btnUnlock!.OnClick.Invoke();
         Assert.Equal(1, MapMgr.Instance.WorldID);
     }
@@ -280,5 +282,95 @@ public sealed class EconomyWindowTests
         game.RunFrame();
         Assert.False(w.hasOpen, "Esc should close " + name);
         Assert.False(w.GameObject.ActiveSelf);
+    }
+
+    public enum CloseWay
+    {
+        Button,
+        TapBeside,
+        Esc,
+    }
+
+    public static TheoryData<string, CloseWay, bool> ClosingWays()
+    {
+        var data = new TheoryData<string, CloseWay, bool>();
+        foreach (var way in Enum.GetValues<CloseWay>())
+        {
+            data.Add(nameof(WaitingWindow), way, true);
+            data.Add(nameof(MapWindow), way, true);
+            // The offline offer swallows taps beside its card: a stray tap must not throw away the video's triple.
+            data.Add(nameof(CollectWindow), way, way != CloseWay.TapBeside);
+        }
+
+        return data;
+    }
+
+    // Whatever closes a window, what its close button does happens too: guides hidden, the interstitial asked for,
+    // the offer paid.
+    [Theory]
+    [MemberData(nameof(ClosingWays))]
+    public void Every_way_of_closing_a_window_runs_its_close_button_s_path(string name, CloseWay way, bool closes)
+    {
+        using var game = TestGame.Boot();
+        GuideMgr.Instance.Completed = false;
+        var wm = WindowMgr.Instance;
+        var guides = GuideWindow.Instance;
+        guides.ShowGuide(GuideId.WorkerUpgrade, null);
+        guides.ShowGuide(GuideId.ClickMapBtn, null);
+        Button? close;
+        switch (name)
+        {
+            case nameof(WaitingWindow):
+                wm.OpenWindow<WaitingWindow>();
+                close = WaitingWindow.Instance.btnClose;
+                break;
+            case nameof(MapWindow):
+                wm.OpenWindow<MapWindow>();
+                close = MapWindow.Instance.btnClose;
+                break;
+            default:
+                CollectWindow.Instance.SetData(CollectType.Offline, new BigNumber(500));
+                wm.OpenWindow<CollectWindow>();
+                close = CollectWindow.Instance.btnClose;
+                break;
+        }
+
+        game.RunSeconds(0.6);
+        game.Posted.Clear();
+        var lines = game.LogLines.Count;
+        switch (way)
+        {
+            case CloseWay.Button:
+                close!.OnClick.Invoke();
+                break;
+            case CloseWay.TapBeside:
+                var corner = new Vector2(game.World.ScreenWidth * 0.5f, 8f);
+                game.World.Input.BeginFrame(corner, true);
+                game.RunFrame();
+                game.World.Input.BeginFrame(corner, false);
+                game.RunFrame();
+                break;
+            default:
+                game.World.Input.AddKey(Quarry.Engine.Input.Key.Escape);
+                game.RunFrame();
+                break;
+        }
+
+        var log = game.LogLines.Skip(lines).ToList();
+        Assert.Equal(!closes, wm.IsOpen(name));
+        switch (name)
+        {
+            case nameof(WaitingWindow):
+                Assert.False(guides.fingers.ContainsKey(GuideId.WorkerUpgrade), "the waiting-area guide should go");
+                Assert.Contains("seam: AdManager.ShowInterAD CloseWin_Worker", log);
+                break;
+            case nameof(MapWindow):
+                Assert.False(guides.fingers.ContainsKey(GuideId.ClickMapBtn), "the map guide should go");
+                break;
+            default:
+                Assert.Equal(closes ? 1 : 0, game.Posted.CountOf(SendType.CollectOffline));
+                Assert.Equal(closes, log.Contains("seam: AdManager.ShowInterAD CloseWin_Offline"));
+                break;
+        }
     }
 }

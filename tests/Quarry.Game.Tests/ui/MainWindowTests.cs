@@ -4,6 +4,7 @@ using Quarry.Engine.Rendering;
 using Quarry.Engine.UI;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
+using Quarry.Game.Tests.Mine;
 using Quarry.Game.UI;
 
 namespace Quarry.Game.Tests.UI;
@@ -154,6 +155,29 @@ public sealed class MainWindowTests
         Assert.False(Shown(w.btnNext));
         Assert.False(w.psExp.IsEmitting);
         Assert.True(w.animCloud!.ActiveSelf);
+    }
+
+    // A reset during the celebration walk stops the walk, so the walk's end never offers "next"; a reset after it
+    // leaves "next" for a rock the crew no longer stands at. Either way the screen must be back to ordinary play.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_station_reset_during_a_celebration_brings_back_the_ordinary_main_screen(bool afterTheWalk)
+    {
+        using var run = MineRun.Boot(open: [2, 3, 4, 5], workerLevels: new() { [1] = 4 }, layers: 2);
+        run.AutoContinue = false;
+        run.RunUntil(afterTheWalk ? SendType.WorkerMoveOver : SendType.Celebrate, maxSeconds: 300);
+        var w = Main;
+        Assert.False(w.root!.ActiveSelf);
+        Assert.Equal(afterTheWalk, Shown(w.btnNext));
+
+        MapMgr.Instance.RespawnMap();
+        run.RunSeconds(10);
+
+        Assert.True(w.root.ActiveSelf, "the panels should be back");
+        Assert.False(Shown(w.btnNext), "there is no finished rock to go on from");
+        Assert.False(w.psExp!.IsEmitting, "the celebration's effect should stop");
+        Assert.DoesNotContain(run.Posts, p => p.Id == SendType.WorkerMoveOver && p.Time > run.Of(SendType.RespawnMap)[0].Time);
     }
 
     [Fact]
