@@ -93,6 +93,8 @@ public sealed class RefitWindow : BaseWindowWrapper<RefitWindow>
         }
     }
 
+    public override void CloseByPlayer() => OnBtnCloseClick();
+
     public void OnBtnCloseClick()
     {
         GuideWindow.Instance.HideGuide(GuideId.UpgradeRefit);

@@ -298,6 +298,7 @@ public sealed class EconomyWindowTests
         {
             data.Add(nameof(WaitingWindow), way, true);
             data.Add(nameof(MapWindow), way, true);
+            data.Add(nameof(RefitWindow), way, true);
             // The offline offer swallows taps beside its card: a stray tap must not throw away the video's triple.
             data.Add(nameof(CollectWindow), way, way != CloseWay.TapBeside);
         }
@@ -317,6 +318,7 @@ public sealed class EconomyWindowTests
         var guides = GuideWindow.Instance;
         guides.ShowGuide(GuideId.WorkerUpgrade, null);
         guides.ShowGuide(GuideId.ClickMapBtn, null);
+        guides.ShowGuide(GuideId.UpgradeRefit, null);
         Button? close;
         switch (name)
         {
@@ -327,6 +329,10 @@ public sealed class EconomyWindowTests
             case nameof(MapWindow):
                 wm.OpenWindow<MapWindow>();
                 close = MapWindow.Instance.btnClose;
+                break;
+            case nameof(RefitWindow):
+                wm.OpenWindow<RefitWindow>();
+                close = RefitWindow.Instance.btnClose;
                 break;
             default:
                 CollectWindow.Instance.SetData(CollectType.Offline, new BigNumber(500));
@@ -366,6 +372,9 @@ public sealed class EconomyWindowTests
                 break;
             case nameof(MapWindow):
                 Assert.False(guides.fingers.ContainsKey(GuideId.ClickMapBtn), "the map guide should go");
+                break;
+            case nameof(RefitWindow):
+                Assert.False(guides.fingers.ContainsKey(GuideId.UpgradeRefit), "the refit guide should go");
                 break;
             default:
                 Assert.Equal(closes ? 1 : 0, game.Posted.CountOf(SendType.CollectOffline));
