@@ -26,6 +26,7 @@ public static partial class ContentRegistry
         WindowTemplates.Register(resources);
         WindowLayouts.Register(resources);
         EconomySprites.Register(resources);
+        BonusSprites.Register(resources);
         EconomyLayouts.Register(resources);
         MainScreenLayouts.Register(resources);
         WindowLayouts.RegisterPlaceholders(resources);

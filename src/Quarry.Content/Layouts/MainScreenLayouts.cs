@@ -8,7 +8,7 @@ public static class MainScreenLayouts
     public const string Prefix = "ui/Win_";
 
     /// <summary>The window classes with a layout here.</summary>
-    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow"];
+    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", BonusLayouts.WindowName];
 
     /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
     public static readonly string[] Pending = ["SpinWindow", "RoleWindow", "SettingWindow", "RefitWindow", "FlyConfirmWindow"];
@@ -19,6 +19,7 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + "MainWindow", () => MainWindowLayout.Build(registry));
         registry.RegisterFactory(Prefix + "CollectWindow", CollectWindowLayouts.BuildCollect);
         registry.RegisterFactory(Prefix + "CollectDiamondWindow", CollectWindowLayouts.BuildCollectDiamond);
+        registry.RegisterFactory(Prefix + BonusLayouts.WindowName, BonusLayouts.BuildWindow);
         registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
         foreach (var name in Pending)
         {
