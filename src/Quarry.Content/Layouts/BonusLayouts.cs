@@ -27,7 +27,7 @@ public static class BonusLayouts
     /// </summary>
     public static RectTransform BuildBonus(Transform top)
     {
-        var slot = At("Bonus", top, new Vector2(0f, 1f), new Vector2(140f, 140f), new Vector2(90f, -440f));
+        var slot = At("Bonus", top, new Vector2(0f, 1f), new Vector2(140f, 140f), new Vector2(90f, -432f));
         var view = Rect("itemView", slot, new Vector2(92f, 92f), Vector2.Zero);
         Button(view, BonusSprites.RingTrack);
         Image(Rect("imgBg", view, new Vector2(80f, 80f), Vector2.Zero), "circle", new Color(0.33f, 0.62f, 0.98f));
@@ -55,7 +55,7 @@ public static class BonusLayouts
         var group = UiRoot.CreateRect("Boost", top, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(750f, 0f), new Vector2(0f, 110f));
         var btn = Rect("btnBoost", group, new Vector2(104f, 104f), Vector2.Zero);
         btn.Pivot = new Vector2(0f, 0.5f);
-        btn.AnchoredPosition = new Vector2(-531f, -320f);
+        btn.AnchoredPosition = new Vector2(-531f, -326f);
         Button(btn, "btnRed");
         Icon(btn, "icon", BonusSprites.IconBoost, new Vector2(60f, 60f), new Vector2(0f, 16f));
         var label = At("txtDes", btn, new Vector2(0.5f, 0f), new Vector2(110f, 30f), Vector2.Zero);
