@@ -37,11 +37,11 @@ public static class BonusLayouts
         fill.FillAmount = 1f;
         Icon(view, "imgIcon", BonusSprites.IconCoin, new Vector2(64f, 64f), new Vector2(0f, 4f));
 
-        var strip = Rect("imgADBg", view, new Vector2(104f, 28f), new Vector2(0f, -44f));
+        var strip = Rect("imgADBg", view, new Vector2(112f, 28f), new Vector2(0f, -44f));
         Image(strip, "roundRect", new Color(0.16f, 0.09f, 0.03f, 0.85f));
-        var ad = Rect("imgAD", strip, new Vector2(26f, 26f), new Vector2(-37f, 0f));
+        var ad = Rect("imgAD", strip, new Vector2(24f, 24f), new Vector2(-42f, 0f));
         Image(ad, "adVideo");
-        Text(Rect("txtDes", ad, new Vector2(92f, 28f), new Vector2(39f, 0f)), "Gold x2", 18, Cream);
+        Text(Rect("txtDes", ad, new Vector2(92f, 28f), new Vector2(39f, 0f)), "Gold x2", 17, Cream);
         return slot;
     }
 
