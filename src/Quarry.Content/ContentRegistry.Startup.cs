@@ -27,6 +27,7 @@ public static partial class ContentRegistry
         WindowLayouts.Register(resources);
         EconomySprites.Register(resources);
         IconSprites.Register(resources);
+        BonusSprites.Register(resources);
         EconomyLayouts.Register(resources);
         MainScreenLayouts.Register(resources);
         WindowLayouts.RegisterPlaceholders(resources);

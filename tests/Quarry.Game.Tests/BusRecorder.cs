@@ -40,7 +40,8 @@ public sealed class BusRecorder
     public void Clear() => posts.Clear();
 
     /// <summary>
-    /// Posters may reuse their argument arrays and amounts (handlers must not keep them), so a record copies both.
+    /// Posters may reuse their argument arrays, amounts and boxes (handlers must not keep them), so a record copies
+    /// all three.
     /// </summary>
     public static object[] Snapshot(object[] args)
     {
@@ -50,6 +51,10 @@ public sealed class BusRecorder
             if (copy[i] is BigNumber number)
             {
                 copy[i] = new BigNumber(number);
+            }
+            else
+            {
+                copy[i] = System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(copy[i])!;
             }
         }
 

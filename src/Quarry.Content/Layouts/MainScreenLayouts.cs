@@ -8,7 +8,7 @@ public static class MainScreenLayouts
     public const string Prefix = "ui/Win_";
 
     /// <summary>The window classes with a layout here.</summary>
-    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow"];
+    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName];
 
     /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
     public static readonly string[] Pending = ["SpinWindow", "RoleWindow", "FlyConfirmWindow"];
@@ -21,6 +21,7 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + "CollectDiamondWindow", CollectWindowLayouts.BuildCollectDiamond);
         registry.RegisterFactory(Prefix + RefitWindowLayout.Name, RefitWindowLayout.Build);
         registry.RegisterFactory(Prefix + SettingWindowLayout.Name, SettingWindowLayout.Build);
+        registry.RegisterFactory(Prefix + BonusLayouts.WindowName, BonusLayouts.BuildWindow);
         registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
         foreach (var name in Pending)
         {

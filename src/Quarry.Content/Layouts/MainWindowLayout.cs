@@ -89,8 +89,8 @@ public static class MainWindowLayout
         Icon(spin, "icon", "star", new Vector2(62f, 62f), new Vector2(0f, 10f));
         Text(Rect("txtSpin", spin, new Vector2(120f, 34f), new Vector2(0f, -36f)), "Spin", 24, Cream);
 
-        At("Bonus", top, new Vector2(0f, 1f), new Vector2(120f, 360f), new Vector2(76f, -520f));
-        At("Boost", top, new Vector2(1f, 1f), new Vector2(120f, 120f), new Vector2(-76f, -500f));
+        BonusLayouts.BuildBonus(top);
+        BonusLayouts.BuildBoost(top);
         Rect("FlyBonus", top, new Vector2(140f, 140f), new Vector2(0f, -420f));
     }
 

@@ -94,9 +94,14 @@ public sealed class MineScreenshotTests(ITestOutputHelper output)
         Assert.True(gold.R > 170 && gold.G > 120 && gold.B < 110 && gold.R > gold.B + 90, $"the statue should show gold, got {gold}");
     }
 
-    /// <summary>A crew's release that finds the station held, or its list emptied by a second release: not a fault.</summary>
+    /// <summary>
+    /// A crew's release that finds the station held, or its list emptied by a second release, and the spin button
+    /// moving for the bonus button that pops up for a crew this size: not faults.
+    /// </summary>
     private static bool IsReleaseNote(string problem) =>
-        problem == "[Warning] Stop Continue" || (problem.StartsWith("[Warning] ", StringComparison.Ordinal) && problem.EndsWith("don't exist", StringComparison.Ordinal));
+        problem == "[Warning] Stop Continue"
+        || problem.StartsWith("[Warning] spin button to y", StringComparison.Ordinal)
+        || (problem.StartsWith("[Warning] ", StringComparison.Ordinal) && problem.EndsWith("don't exist", StringComparison.Ordinal));
 
     private static Camera CameraOf()
     {

@@ -4,6 +4,7 @@ using Quarry.Engine.Core;
 using Quarry.Engine.UI;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
+using Quarry.Game.Rewards;
 using Quarry.Game.UI;
 using static Quarry.Game.Tests.Economy.EconomyFixture;
 
@@ -299,6 +300,7 @@ public sealed class EconomyWindowTests
             data.Add(nameof(WaitingWindow), way, true);
             data.Add(nameof(MapWindow), way, true);
             data.Add(nameof(RefitWindow), way, true);
+            data.Add(nameof(BonusWindow), way, true);
             // The offline offer swallows taps beside its card: a stray tap must not throw away the video's triple.
             data.Add(nameof(CollectWindow), way, way != CloseWay.TapBeside);
         }
@@ -329,6 +331,10 @@ public sealed class EconomyWindowTests
             case nameof(MapWindow):
                 wm.OpenWindow<MapWindow>();
                 close = MapWindow.Instance.btnClose;
+                break;
+            case nameof(BonusWindow):
+                wm.OpenWindow<BonusWindow>();
+                close = BonusWindow.Instance.btnClose;
                 break;
             case nameof(RefitWindow):
                 wm.OpenWindow<RefitWindow>();
@@ -372,6 +378,9 @@ public sealed class EconomyWindowTests
                 break;
             case nameof(MapWindow):
                 Assert.False(guides.fingers.ContainsKey(GuideId.ClickMapBtn), "the map guide should go");
+                break;
+            case nameof(BonusWindow):
+                Assert.Contains("seam: AdManager.ShowInterAD CloseWin_Bonus", log);
                 break;
             case nameof(RefitWindow):
                 Assert.False(guides.fingers.ContainsKey(GuideId.UpgradeRefit), "the refit guide should go");

@@ -26,8 +26,9 @@ public sealed class RealSceneTests
         game.RunUntil(() => game.Posted.CountOf(SendType.ContinueWork) > 0, 60 * 300, "the first layer to be cleared");
         game.RunSeconds(1);
 
-        // A release still running when the layer's last block is handed out ends with "Stop Continue": not a fault.
-        Assert.DoesNotContain(game.Problems, p => p != "[Warning] Stop Continue");
+        // A release still running when the layer's last block is handed out ends with "Stop Continue", and the bonus
+        // button that pops up at this worker level moves the spin button with a warning line: neither is a fault.
+        Assert.DoesNotContain(game.Problems, p => p != "[Warning] Stop Continue" && !p.StartsWith("[Warning] spin button to y", StringComparison.Ordinal));
         var layer = SceneLayout.Footprint(1, 0);
         Assert.True(game.Posted.CountOf(SendType.AddEarn) >= layer.Columns * layer.Rows);
         Assert.Equal(SceneLayout.PlatformY(1, 2), workArea.Transform.Position.Y, 3);

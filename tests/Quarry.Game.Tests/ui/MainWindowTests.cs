@@ -39,11 +39,21 @@ public sealed class MainWindowTests
                 "Root/TopPanel/btnRole/txtTime", "Root/TopPanel/btnRole/imgArrow", "Root/TopPanel/btnSpin",
                 "Root/TopPanel/Head/imgCoin/txtCoin", "Root/TopPanel/Head/imgDiamond/txtCoin",
                 "Root/TopPanel/Head/bgFill/txtLevel", "Root/TopPanel/Head/bgFill/imgFill", "Root/TopPanel/Bonus",
-                "Root/TopPanel/Boost", "Root/TopPanel/FlyBonus",
+                "Root/TopPanel/Boost", "Root/TopPanel/FlyBonus", "Root/TopPanel/Bonus/itemView",
+                "Root/TopPanel/Bonus/itemView/imgFill", "Root/TopPanel/Bonus/itemView/imgIcon",
+                "Root/TopPanel/Bonus/itemView/imgADBg/imgAD", "Root/TopPanel/Bonus/itemView/imgADBg/imgAD/txtDes",
+                "Root/TopPanel/Boost/btnBoost", "Root/TopPanel/Boost/btnBoost/txtTime", "Root/TopPanel/Boost/btnBoost/txtDes",
             ]
         },
         { "CollectWindow", ["Root/txtTitle", "Root/imgCoin/txtCoin", "Root/btnCollect", "Root/btnClose", "Root/btnCollect/animLight"] },
         { "CollectDiamondWindow", ["Root/btnCollect", "Root/imgCoin/txtCoin"] },
+        {
+            "BonusWindow",
+            [
+                "Root/Des/imgGet/txtGet", "Root/img/gold/txtGold", "Root/Des/fill/txtTime", "Root/btnClose", "Root/btnAD",
+                "Root/Des/fill/imgFill", "Root/Des/Point",
+            ]
+        },
     };
 
     [Theory]
@@ -55,6 +65,7 @@ public sealed class MainWindowTests
         {
             "MainWindow" => Main.GameObject,
             "CollectWindow" => CollectWindow.Instance.GameObject,
+            "BonusWindow" => global::Quarry.Game.Rewards.BonusWindow.Instance.GameObject,
             _ => CollectDiamondWindow.Instance.GameObject,
         };
 
