@@ -37,11 +37,11 @@ public static class BonusLayouts
         fill.FillAmount = 1f;
         Icon(view, "imgIcon", BonusSprites.IconCoin, new Vector2(64f, 64f), new Vector2(0f, 4f));
 
-        var strip = Rect("imgADBg", view, new Vector2(112f, 28f), new Vector2(0f, -44f));
+        var strip = Rect("imgADBg", view, new Vector2(132f, 32f), new Vector2(0f, -46f));
         Image(strip, "roundRect", new Color(0.16f, 0.09f, 0.03f, 0.85f));
-        var ad = Rect("imgAD", strip, new Vector2(24f, 24f), new Vector2(-42f, 0f));
+        var ad = Rect("imgAD", strip, new Vector2(26f, 26f), new Vector2(-50f, 0f));
         Image(ad, "adVideo");
-        Text(Rect("txtDes", ad, new Vector2(92f, 28f), new Vector2(39f, 0f)), "Gold x2", 17, Cream);
+        Text(Rect("txtDes", ad, new Vector2(108f, 32f), new Vector2(39f, 0f)), "Gold x2", 24, Cream);
         return slot;
     }
 
@@ -61,11 +61,11 @@ public static class BonusLayouts
         var label = At("txtDes", btn, new Vector2(0.5f, 0f), new Vector2(110f, 30f), Vector2.Zero);
         label.Pivot = new Vector2(0.5f, 0f);
         label.AnchoredPosition = new Vector2(0f, 0f);
-        Text(label, "Boost", 22, Cream);
-        var time = At("txtTime", btn, new Vector2(0.5f, 0f), new Vector2(120f, 26f), new Vector2(0f, 2f));
+        Text(label, "Boost", 24, Cream);
+        var time = At("txtTime", btn, new Vector2(0.5f, 0f), new Vector2(120f, 30f), new Vector2(0f, 2f));
         time.Pivot = new Vector2(0.5f, 0f);
         time.AnchoredPosition = new Vector2(0f, -4f);
-        Text(time, "00:00", 19, Gold);
+        Text(time, "00:00", 24, Gold);
         return group;
     }
 

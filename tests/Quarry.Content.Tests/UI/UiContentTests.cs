@@ -48,6 +48,9 @@ public sealed class UiContentTests
     [InlineData("RespawnWindow")]
     [InlineData("CollectWindow")]
     [InlineData("CollectDiamondWindow")]
+    [InlineData("RefitWindow")]
+    [InlineData("SettingWindow")]
+    [InlineData("BonusWindow")]
     public void Every_label_of_the_game_screens_is_big_enough_to_read_in_the_default_window(string window)
     {
         var world = new World();
