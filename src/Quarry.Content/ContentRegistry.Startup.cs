@@ -28,6 +28,7 @@ public static partial class ContentRegistry
         EconomySprites.Register(resources);
         EconomyLayouts.Register(resources);
         MainScreenLayouts.Register(resources);
+        RewardLayouts.Register(resources);
         WindowLayouts.RegisterPlaceholders(resources);
 
         var previous = World.Current;

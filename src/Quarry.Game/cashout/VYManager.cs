@@ -9,4 +9,7 @@ public sealed class VYManager : SingletonMonoBehavior<VYManager>
     public void ShowCollect(string eventName)
     {
     }
+
+    /// <summary>The advertising bridge has loaded its configuration; the cash-out program may start.</summary>
+    public void SetInit() => Seam.Mark("VYManager.SetInit");
 }

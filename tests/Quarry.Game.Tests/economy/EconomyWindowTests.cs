@@ -162,12 +162,14 @@ public sealed class EconomyWindowTests
     public void Closing_the_waiting_window_asks_for_an_interstitial()
     {
         using var game = TestGame.Boot();
+        game.Bridge.InterstitialReady = true;
+        game.RunSeconds(60);
         WindowMgr.Instance.OpenWindow<WaitingWindow>();
 
         WaitingWindow.Instance.btnClose!.OnClick.Invoke();
 
         Assert.False(WindowMgr.Instance.IsOpen(nameof(WaitingWindow)));
-        Assert.Contains("seam: AdManager.ShowInterAD CloseWin_Worker", game.LogLines);
+        Assert.Equal(["CloseWin_Worker"], game.Bridge.Interstitials);
     }
 
     [Fact]
