@@ -1,5 +1,6 @@
 using Quarry.Content;
 using Quarry.Content.Sprites;
+using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
@@ -38,11 +39,18 @@ public sealed class GameSession : IDisposable
         World = new World(store, TimeProvider.System);
         World.Current = World;
         ContentRegistry.StartWithScene(World);
+        Settings = GameSettings.Load(DataDir, options.Sets);
+        Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
     }
 
     public string DataDir { get; }
 
     public World World { get; }
+
+    public GameSettings Settings { get; }
+
+    /// <summary>The advertising stand-in the game's videos play in.</summary>
+    public StandInBridge Bridge { get; }
 
     /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
     public void Launch() => new GameObject("Launch").AddComponent<Launch>();
