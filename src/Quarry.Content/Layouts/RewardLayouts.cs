@@ -27,6 +27,7 @@ public static class RewardLayouts
     public static GameObject BuildRate()
     {
         var window = Root("RateWindow");
+        Image(Stretched("Dim", window), null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var root = Rect("Root", window, new Vector2(600f, 560f), new Vector2(0f, 20f));
         Image(root, "panel", Color.White, raycast: true);
         Ribbon(root, "Rate Us");

@@ -15,8 +15,7 @@ public sealed class RateWindow : BaseWindowWrapper<RateWindow>
     public override void SetWindowInfo(WindowInfo info)
     {
         info.windowType = WindowType.Modal;
-        info.animType = OpenAnimType.Scale;
-        info.mask = true;
+        info.animType = OpenAnimType.Alpha;
     }
 
     public override void InitCtrl()
