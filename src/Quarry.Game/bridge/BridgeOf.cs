@@ -8,13 +8,17 @@ internal static class BridgeOf
 {
     public static ITavroBridge Current()
     {
-        var bridge = World.Current?.GetService<ITavroBridge>();
+        var world = World.Current;
+        var bridge = world?.GetService<ITavroBridge>();
         if (bridge is not null)
         {
             return bridge;
         }
 
+        // Kept in the world, so the warning comes once however many parts of the game ask.
         Log.Warning("Tavro: no advertising bridge installed; no video will be offered");
-        return new NoTavroBridge();
+        bridge = new NoTavroBridge();
+        world?.SetService(bridge);
+        return bridge;
     }
 }
