@@ -35,11 +35,15 @@ public sealed class GameSession : IDisposable
         previousSinks = Log.Sinks;
         Log.SetSinks(new ConsoleLogSink(), fileLog);
         Log.Info($"Quarry starting; data folder {DataDir}");
+
+        // Reading settings.json is the first use of the JSON reader, some tens of ms: also beside the loading.
+        var dataDir = DataDir;
+        var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System);
         World.Current = World;
         ContentRegistry.StartWithScene(World);
-        Settings = GameSettings.Load(DataDir, options.Sets);
+        Settings = settings.GetAwaiter().GetResult();
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
     }
 
