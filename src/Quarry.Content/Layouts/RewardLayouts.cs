@@ -27,7 +27,8 @@ public static class RewardLayouts
     public static GameObject BuildRate()
     {
         var window = Root("RateWindow");
-        Image(Stretched("Dim", window), null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        // Only dims: a tap beside the card falls through to the window's own tap-to-close layer below it.
+        Image(Stretched("Dim", window), null, new Color(0f, 0f, 0f, 0.6f));
         var root = Rect("Root", window, new Vector2(600f, 560f), new Vector2(0f, 20f));
         Image(root, "panel", Color.White, raycast: true);
         Ribbon(root, "Rate Us");

@@ -45,14 +45,21 @@ public sealed class RateMgrTests
         game.Clock.Advance(TimeSpan.FromSeconds(2));
         ReachLevel(42);
         Assert.True(Open);
-        Decline();
+        var corner = new System.Numerics.Vector2(game.World.ScreenWidth * 0.5f, 8f);
+        game.World.Input.BeginFrame(corner, true);
+        game.RunFrame();
+        game.World.Input.BeginFrame(corner, false);
+        game.RunFrame();
+        Assert.False(Open, "a tap beside the card declines");
 
         game.Clock.Advance(TimeSpan.FromHours(3));
         ReachLevel(79);
         Assert.False(Open);
         ReachLevel(80);
         Assert.True(Open);
-        Decline();
+        game.World.Input.AddKey(Quarry.Engine.Input.Key.Escape);
+        game.RunFrame();
+        Assert.False(Open, "Esc declines like the close button");
 
         game.Clock.Advance(TimeSpan.FromHours(3));
         ReachLevel(200);
