@@ -194,7 +194,9 @@ public sealed class StandInBridge : Behaviour, ITavroBridge
             return;
         }
 
-        if (World.Current?.Input.WasPressed(Key.Escape) == true)
+        // Esc is the phone's back button: it answers the break on top, not the game's windows under it (the bridge
+        // was made before the game's UI root, so it reads the key first).
+        if (World.Current?.Input.ConsumeKey(Key.Escape) == true)
         {
             if (IsAsking)
             {

@@ -74,6 +74,29 @@ public sealed class StandInBridgeTests
     }
 
     [Fact]
+    public void Esc_answers_the_break_and_leaves_the_window_under_it_open()
+    {
+        using var game = new StandInGame(false, null, "ads.videoSeconds=1");
+        Quarry.Game.Framework.WindowMgr.Instance.OpenWindow<Quarry.Game.Economy.WaitingWindow>();
+        var paid = Play(game);
+
+        game.World.Input.AddKey(Quarry.Engine.Input.Key.Escape);
+        game.Step();
+        Assert.True(game.Bridge.IsAsking);
+        game.World.Input.AddKey(Quarry.Engine.Input.Key.Escape);
+        game.Step();
+        Assert.False(game.Bridge.IsAsking);
+        game.RunSeconds(1.05);
+        game.World.Input.AddKey(Quarry.Engine.Input.Key.Escape);
+        game.Step();
+
+        Assert.False(game.Bridge.IsPlaying);
+        Assert.True(Quarry.Game.Framework.WindowMgr.Instance.IsOpen("WaitingWindow"));
+        game.RunSeconds(0.2);
+        Assert.Equal(1, paid());
+    }
+
+    [Fact]
     public void Without_a_window_a_video_closes_rewarded_after_its_countdown_of_game_time()
     {
         using var game = new StandInGame(headless: true);
