@@ -30,6 +30,7 @@ public static partial class ContentRegistry
         BonusSprites.Register(resources);
         EconomyLayouts.Register(resources);
         MainScreenLayouts.Register(resources);
+        RewardLayouts.Register(resources);
         WindowLayouts.RegisterPlaceholders(resources);
 
         var previous = World.Current;

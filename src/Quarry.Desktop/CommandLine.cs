@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarry.Desktop.Platform;
 
 namespace Quarry.Desktop;
 
@@ -14,6 +15,7 @@ public sealed class CommandLine
           --input-script FILE      replay pointer events (game time, x, y, down or up)
           --data-dir DIR           keep the save and the log in DIR
           --no-audio               do not open the audio device
+          --set KEY=VALUE          override one setting of settings.json for this run (repeatable)
         """;
 
     public bool Headless { get; private set; }
@@ -28,6 +30,11 @@ public sealed class CommandLine
     public string? InputScript { get; private set; }
 
     public bool NoAudio { get; private set; }
+
+    /// <summary>Settings given with --set, in order; each overrides settings.json for this run.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Sets => sets;
+
+    private readonly List<KeyValuePair<string, string>> sets = [];
 
     /// <summary>The data folder: <see cref="DataDir"/>, or "Quarry" in the user's local application data.</summary>
     public string ResolvedDataDir => DataDir ?? Path.Combine(
@@ -89,6 +96,13 @@ public sealed class CommandLine
 
                     result.InputScript = script;
                     break;
+                case "--set":
+                    if (!TakeValue(args, ref i, arg, out var assignment, out error) || !TakeSetting(assignment, result.sets, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return false;
@@ -101,6 +115,35 @@ public sealed class CommandLine
             return false;
         }
 
+        return true;
+    }
+
+    private static bool TakeSetting(string assignment, List<KeyValuePair<string, string>> sets, out string? error)
+    {
+        var equals = assignment.IndexOf('=', StringComparison.Ordinal);
+        if (equals <= 0)
+        {
+            error = $"--set needs KEY=VALUE, not '{assignment}'";
+            return false;
+        }
+
+        var key = assignment[..equals];
+        var value = assignment[(equals + 1)..];
+        var definition = GameSettings.Find(key);
+        if (definition is null)
+        {
+            error = $"--set: unknown setting '{key}'";
+            return false;
+        }
+
+        if (!definition.TryParse(value, out _))
+        {
+            error = $"--set {key}: needs {definition.Expectation}";
+            return false;
+        }
+
+        sets.Add(new(key, value));
+        error = null;
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Quarry.Content;
 using Quarry.Content.Sprites;
+using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
@@ -35,15 +36,26 @@ public sealed class GameSession : IDisposable
         previousSinks = Log.Sinks;
         Log.SetSinks(new ConsoleLogSink(), fileLog);
         Log.Info($"Quarry starting; data folder {DataDir}");
+
+        // Reading settings.json is the first use of the JSON reader, some tens of ms: also beside the loading.
+        var dataDir = DataDir;
+        var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System);
         World.Current = World;
         ContentRegistry.StartWithScene(World);
+        Settings = settings.GetAwaiter().GetResult();
+        Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
     }
 
     public string DataDir { get; }
 
     public World World { get; }
+
+    public GameSettings Settings { get; }
+
+    /// <summary>The advertising stand-in the game's videos play in.</summary>
+    public StandInBridge Bridge { get; }
 
     /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
     public void Launch() => new GameObject("Launch").AddComponent<Launch>();

@@ -58,7 +58,69 @@ public sealed class EndToEndTests : IDisposable
         Assert.Equal(2, after.GetInt("Grade", 0));
     }
 
-    private void Run(params string[] args)
+    [GameWindowFact]
+    public void The_offline_video_left_early_pays_nothing_and_sat_through_pays_three_times_and_analytics_shows_both()
+    {
+        Directory.CreateDirectory(dataDir);
+        using (var store = SqliteKeyValueStore.Open(dataDir))
+        {
+            store.SetString("Last_Save_Time", (DateTimeOffset.UtcNow.ToUnixTimeSeconds() - (3 * 3600)).ToString(CultureInfo.InvariantCulture));
+            store.Save();
+        }
+
+        SqliteConnection.ClearAllPools();
+
+        // The offer itself, from a copy of the save played for a moment without a window.
+        var probe = dataDir + "-probe";
+        Directory.CreateDirectory(probe);
+        foreach (var file in Directory.GetFiles(dataDir))
+        {
+            File.Copy(file, Path.Combine(probe, Path.GetFileName(file)));
+        }
+
+        double offer;
+        try
+        {
+            RunIn(probe, "--headless", "--seconds", "1");
+            using var probed = SqliteKeyValueStore.Open(probe);
+            offer = Amount(probed, "Offline_Pending");
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(probe, recursive: true);
+        }
+
+        Assert.True(offer >= 200.0, $"offer {offer}");
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "offline-video.txt");
+        Run("--screenshot", Path.Combine(dataDir, "video.png"), "--seconds", "14", "--input-script", script, "--set", "ads.videoSeconds=1");
+
+        // Three times the offer (not once, not four times), and maybe a delivery of the mine meanwhile; the seconds
+        // between the two runs add a little to the time away.
+        using (var store = SqliteKeyValueStore.Open(dataDir))
+        {
+            var gold = Amount(store, "CURRENT_NAME");
+            Assert.InRange(gold, 3 * offer, (3 * offer * 1.01) + 100.0);
+            Assert.Matches("^[0-9a-f]{32}$", store.GetString("Tavro_InstallId", ""));
+        }
+
+        var events = File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl"))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Select(e => e.GetProperty("name").GetString() + (e.TryGetProperty("parameter", out var p) && p.TryGetProperty("rewarded", out var r) ? ":" + r.GetString() : ""))
+            .Where(n => n.StartsWith("Offline_", StringComparison.Ordinal) || n.StartsWith("tavro_rv", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(
+            ["Offline_Reward_Display", "Offline_Reward_Click", "tavro_rv_start", "tavro_rv_close:false", "Offline_Reward_Click", "tavro_rv_start", "tavro_rv_close:true", "Offline_Reward_Done"],
+            events);
+        Assert.True(File.Exists(Path.Combine(dataDir, "settings.json")));
+    }
+
+    private static double Amount(SqliteKeyValueStore store, string name) =>
+        double.Parse(store.GetString("NUMBER_KEY" + name, "0"), CultureInfo.InvariantCulture) * Math.Pow(1000, store.GetInt("UNITS_KEY" + name, 0));
+
+    private void Run(params string[] args) => RunIn(dataDir, args);
+
+    private static void RunIn(string dataDir, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Quarry.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };

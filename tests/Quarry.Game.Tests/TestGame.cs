@@ -3,7 +3,10 @@ using Quarry.Content;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
+using Quarry.Game.Bridge;
 using Quarry.Game.Framework;
+using Quarry.Game.Rewards;
+using Quarry.Game.Tests.Bridge;
 
 namespace Quarry.Game.Tests;
 
@@ -42,6 +45,8 @@ public sealed class TestGame : IDisposable
         World.Current = World;
         Send.Instance.Monitor = Posted.Record;
         ContentRegistry.Start(World);
+        World.SetService<ITavroBridge>(Bridge);
+        World.SetService<IAnalyticsSink>(Analytics);
         options.BeforeLaunch?.Invoke(World);
         LaunchObject = new GameObject("Launch");
         LaunchObject.AddComponent<Launch>();
@@ -59,6 +64,12 @@ public sealed class TestGame : IDisposable
     public BusRecorder Posted { get; } = new();
 
     public GameObject LaunchObject { get; }
+
+    /// <summary>The advertising bridge: a video is ready and closes rewarded at once unless a test says otherwise.</summary>
+    public ScriptedTavroBridge Bridge { get; } = new();
+
+    /// <summary>Every analytics event since boot.</summary>
+    public RecordingAnalytics Analytics { get; } = new();
 
     public TestGameOptions Options => options;
 

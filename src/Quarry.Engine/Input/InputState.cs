@@ -52,4 +52,10 @@ public sealed class InputState
 
     /// <summary>Records text pasted this frame (hosts call it).</summary>
     public void SetPasted(string text) => PastedText = text;
+
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> for the caller: readers later in the frame no longer see it.
+    /// Returns whether it was pressed.
+    /// </summary>
+    public bool ConsumeKey(Key key) => pressedKeys.Remove(key);
 }

@@ -104,6 +104,12 @@ public sealed class CollectWindow : BaseWindowWrapper<CollectWindow>
 
     public void OnBtnCloseClick()
     {
+        // The video was watched and its reward is a moment away: it closes the window with the larger amount.
+        if (AdManager.Instance.IsRewardDue)
+        {
+            return;
+        }
+
         SettingsMgr.Instance.PlaySound(SoundType.Click);
         var type = collectType;
         Collect(1);

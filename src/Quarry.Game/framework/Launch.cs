@@ -27,6 +27,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
             GameObject.AddComponent<SoundMgr>();
         }
 
+        // The ad gateway's host: it starts the gateway now and ticks it every frame from here on.
+        _ = HWManager.Instance;
+
         // There is one scene and it is never unloaded, so surviving scene loads needs nothing here.
     }
 

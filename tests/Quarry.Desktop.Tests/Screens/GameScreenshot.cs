@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Quarry.Content;
+using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
@@ -45,6 +46,7 @@ public sealed class GameScreenshot
     private readonly SortedDictionary<int, List<Action<GameShotFrame>>> actions = [];
     private readonly SortedDictionary<int, List<string>> shots = [];
     private readonly List<string> saved = [];
+    private readonly List<KeyValuePair<string, string>> settings = [];
     private Vector2? releaseAt;
     private Exception? failure;
 
@@ -71,6 +73,13 @@ public sealed class GameScreenshot
     public GameScreenshot Save(Action<SavedGame> write)
     {
         saves.Add(write);
+        return this;
+    }
+
+    /// <summary>Overrides one setting for the run, as --set does.</summary>
+    public GameScreenshot Set(string key, string value)
+    {
+        settings.Add(new(key, value));
         return this;
     }
 
@@ -112,6 +121,10 @@ public sealed class GameScreenshot
         var clock = new FakeTimeProvider(StartTime);
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         var world = new World(new MemoryKeyValueStore(), clock, Seed);
+
+        // The run's settings.json and analytics.jsonl go to a folder of their own, gone after the run.
+        var dataDir = Path.Combine(Path.GetTempPath(), "quarry-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
         int code;
         int? mainFrame = null;
         try
@@ -124,6 +137,7 @@ public sealed class GameScreenshot
                 write(save);
             }
 
+            DesktopPlatform.Install(world, GameSettings.Load(dataDir, settings), dataDir, headless: false);
             new GameObject("Launch").AddComponent<Launch>();
             var options = WindowRun.HostOptionsFor(new CommandLine());
             options.Width = Width;
@@ -171,6 +185,7 @@ public sealed class GameScreenshot
             SingletonRegistry.ResetAll();
             World.Current = null;
             Log.SetSinks([.. previousSinks]);
+            Directory.Delete(dataDir, recursive: true);
         }
 
         if (failure is not null)

@@ -165,12 +165,14 @@ public sealed class EconomyWindowTests
     public void Closing_the_waiting_window_asks_for_an_interstitial()
     {
         using var game = TestGame.Boot();
+        game.Bridge.InterstitialReady = true;
+        game.RunSeconds(60);
         WindowMgr.Instance.OpenWindow<WaitingWindow>();
 
         WaitingWindow.Instance.btnClose!.OnClick.Invoke();
 
         Assert.False(WindowMgr.Instance.IsOpen(nameof(WaitingWindow)));
-        Assert.Contains("seam: AdManager.ShowInterAD CloseWin_Worker", game.LogLines);
+        Assert.Equal(["CloseWin_Worker"], game.Bridge.Interstitials);
     }
 
     [Fact]
@@ -315,6 +317,9 @@ public sealed class EconomyWindowTests
     public void Every_way_of_closing_a_window_runs_its_close_button_s_path(string name, CloseWay way, bool closes)
     {
         using var game = TestGame.Boot();
+        // Past the first minute an interstitial is due, so a close that asks for one shows it.
+        game.Bridge.InterstitialReady = true;
+        game.RunSeconds(60);
         GuideMgr.Instance.Completed = false;
         var wm = WindowMgr.Instance;
         var guides = GuideWindow.Instance;
@@ -374,20 +379,20 @@ public sealed class EconomyWindowTests
         {
             case nameof(WaitingWindow):
                 Assert.False(guides.fingers.ContainsKey(GuideId.WorkerUpgrade), "the waiting-area guide should go");
-                Assert.Contains("seam: AdManager.ShowInterAD CloseWin_Worker", log);
+                Assert.Equal(["CloseWin_Worker"], game.Bridge.Interstitials);
                 break;
             case nameof(MapWindow):
                 Assert.False(guides.fingers.ContainsKey(GuideId.ClickMapBtn), "the map guide should go");
                 break;
             case nameof(BonusWindow):
-                Assert.Contains("seam: AdManager.ShowInterAD CloseWin_Bonus", log);
+                Assert.Equal(["CloseWin_Bonus"], game.Bridge.Interstitials);
                 break;
             case nameof(RefitWindow):
                 Assert.False(guides.fingers.ContainsKey(GuideId.UpgradeRefit), "the refit guide should go");
                 break;
             default:
                 Assert.Equal(closes ? 1 : 0, game.Posted.CountOf(SendType.CollectOffline));
-                Assert.Equal(closes, log.Contains("seam: AdManager.ShowInterAD CloseWin_Offline"));
+                Assert.Equal(closes ? ["CloseWin_Offline"] : [], game.Bridge.Interstitials);
                 break;
         }
     }

@@ -1,5 +1,6 @@
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
+using Quarry.Game.Rewards;
 
 namespace Quarry.Game.Tests.Economy;
 
@@ -69,6 +70,8 @@ public sealed class OfflineMgrTests
     public void Closing_pays_once_and_asks_for_the_interstitial_and_the_video_pays_three_times()
     {
         using var game = Returning(TimeSpan.FromHours(3));
+        game.Bridge.InterstitialReady = true;
+        game.RunSeconds(60);
         var offer = Plain(OfflineMgr.Instance.TotalMoney);
         var gold = Gold;
 
@@ -77,7 +80,7 @@ public sealed class OfflineMgrTests
         Assert.Equal(gold + offer, Gold, 6);
         Assert.False(Window.hasOpen);
         Assert.False(OfflineMgr.Instance.HasPendingOffer);
-        Assert.Contains("seam: AdManager.ShowInterAD CloseWin_Offline", game.LogLines);
+        Assert.Equal(["CloseWin_Offline"], game.Bridge.Interstitials);
 
         // A second collect of the same offer is impossible.
         Window.Collect(1);
@@ -86,6 +89,8 @@ public sealed class OfflineMgrTests
         using var later = game.Restart(TimeSpan.FromHours(3));
         var before = Gold;
         Window.OnBtnCollectClick();
+        Assert.Equal(before, Gold, 6);
+        later.RunSeconds(AdManager.REWARD_DELAY + 0.05);
         Assert.Equal(before + (3 * offer), Gold, 6);
     }
 

@@ -24,7 +24,7 @@ public sealed class StartupTests
         using var game = TestGame.Boot();
 
         var marks = game.LogLines.Where(l => l.StartsWith("seam: ", StringComparison.Ordinal)).Select(l => l[6..])
-            .Where(m => !m.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+            .Where(m => !m.EndsWith(".Update", StringComparison.Ordinal) && !m.StartsWith("VYManager.", StringComparison.Ordinal)).ToList();
         var expected = InitOrder.Where(marks.Contains).ToList();
         Assert.Equal(expected, marks);
         Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);

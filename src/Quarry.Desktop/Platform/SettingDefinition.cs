@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quarry.Desktop.Platform;
+
+/// <summary>One key of settings.json: its kind, default and allowed range.</summary>
+public sealed record SettingDefinition(string Key, SettingKind Kind, object Default, double Min, double Max, bool Secret)
+{
+    public static SettingDefinition Number(string key, double value, double min, double max) => new(key, SettingKind.Number, value, min, max, false);
+
+    public static SettingDefinition Flag(string key, bool value) => new(key, SettingKind.Flag, value, 0, 0, false);
+
+    public static SettingDefinition Text(string key, string value, bool secret = false) => new(key, SettingKind.Text, value, 0, 0, secret);
+
+    public static SettingDefinition WebAddress(string key, string value) => new(key, SettingKind.WebAddress, value, 0, 0, false);
+
+    /// <summary>What a valid value looks like, for the warning about a bad one.</summary>
+    public string Expectation => Kind switch
+    {
+        SettingKind.Number => string.Create(CultureInfo.InvariantCulture, $"a number from {Min} to {Max}"),
+        SettingKind.Flag => "true or false",
+        SettingKind.WebAddress => "an http or https address, or empty",
+        _ => "a text",
+    };
+
+    /// <summary>The value of a JSON element, when it is of the right type and in range.</summary>
+    public bool TryRead(JsonElement element, out object value)
+    {
+        value = Default;
+        switch (Kind)
+        {
+            case SettingKind.Number when element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var number):
+                return InRange(number, out value);
+            case SettingKind.Flag when element.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                value = element.GetBoolean();
+                return true;
+            case SettingKind.Text when element.ValueKind == JsonValueKind.String:
+                value = element.GetString()!;
+                return true;
+            case SettingKind.WebAddress when element.ValueKind == JsonValueKind.String:
+                return IsAddress(element.GetString()!, out value);
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The value written on the command line (--set key=value).</summary>
+    public bool TryParse(string text, out object value)
+    {
+        value = Default;
+        switch (Kind)
+        {
+            case SettingKind.Number:
+                return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && InRange(number, out value);
+            case SettingKind.Flag:
+                if (bool.TryParse(text, out var flag))
+                {
+                    value = flag;
+                    return true;
+                }
+
+                return false;
+            case SettingKind.WebAddress:
+                return IsAddress(text, out value);
+            default:
+                value = text;
+                return true;
+        }
+    }
+
+    internal void Write(Utf8JsonWriter writer, object value)
+    {
+        switch (value)
+        {
+            case double number:
+                writer.WriteNumber(Key, number);
+                break;
+            case bool flag:
+                writer.WriteBoolean(Key, flag);
+                break;
+            default:
+                writer.WriteString(Key, (string)value);
+                break;
+        }
+    }
+
+    private bool InRange(double number, out object value)
+    {
+        value = number;
+        return double.IsFinite(number) && number >= Min && number <= Max;
+    }
+
+    private static bool IsAddress(string text, out object value)
+    {
+        value = text;
+        return text.Length == 0 || RatePageOpener.IsWebAddress(text, out _);
+    }
+}
