@@ -27,6 +27,8 @@ public static partial class ContentRegistry
         WindowLayouts.Register(resources);
         EconomySprites.Register(resources);
         EconomyLayouts.Register(resources);
+        RewardSprites.Register(resources);
+        RewardLayouts.Register(resources);
         MainScreenLayouts.Register(resources);
         WindowLayouts.RegisterPlaceholders(resources);
 

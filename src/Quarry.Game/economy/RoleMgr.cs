@@ -90,14 +90,14 @@ public sealed class RoleMgr : SingletonMonoBehavior<RoleMgr>
 
     public void InitMsg()
     {
-        Send.RegisterMsg(SendType.SaveLastTime, OnLeaveGame);
+        Send.RegisterMsg(SendType.FocusOut, OnLeaveGame);
         Send.RegisterMsg(SendType.CheckOffline, OnBackGame);
         Send.RegisterMsg(SendType.ReduceWaitTime, OnReduceWaitTime);
     }
 
     public void ClearMsg()
     {
-        Send.UnregisterMsg(SendType.SaveLastTime, OnLeaveGame);
+        Send.UnregisterMsg(SendType.FocusOut, OnLeaveGame);
         Send.UnregisterMsg(SendType.CheckOffline, OnBackGame);
         Send.UnregisterMsg(SendType.ReduceWaitTime, OnReduceWaitTime);
     }

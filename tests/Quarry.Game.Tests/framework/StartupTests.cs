@@ -127,7 +127,7 @@ public sealed class StartupTests
         using var game = TestGame.Boot();
         Assert.Equal(1, Send.Instance.HandlerCount(SendType.SaveLastTime));
         Assert.Equal(
-            [new BroadcastCallBack(OfflineMgr.Instance.OnCheckOffline), new BroadcastCallBack(RoleMgr.Instance.OnCheckOffline)],
+            [new BroadcastCallBack(OfflineMgr.Instance.OnCheckOffline), new BroadcastCallBack(RoleMgr.Instance.OnBackGame)],
             Send.Instance.broadcastTable[SendType.CheckOffline]);
     }
 
