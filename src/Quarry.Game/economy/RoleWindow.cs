@@ -124,9 +124,13 @@ public sealed class RoleWindow : BaseWindowWrapper<RoleWindow>
             txtDiamondCost.Value = mgr.diamondCost.ToString(CultureInfo.InvariantCulture);
         }
 
-        foreach (var view in itemProxyList)
+        // The card of a draw still being shown is revealed when it lands.
+        for (var i = 0; i < itemProxyList.Count; i++)
         {
-            view.Refresh();
+            if (!isPlaying || i != getRoleInfoId)
+            {
+                itemProxyList[i].Refresh();
+            }
         }
 
         CheckBtn();
