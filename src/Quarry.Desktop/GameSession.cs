@@ -27,6 +27,7 @@ public sealed class GameSession : IDisposable
         {
             UiAtlas.Prepare();
             EconomySprites.Prepare();
+            RewardSprites.Prepare();
         });
         DataDir = options.ResolvedDataDir;
         Directory.CreateDirectory(DataDir);

@@ -22,6 +22,12 @@ public static class RewardLayouts
 
     private static readonly Color Ink = new(0.24f, 0.14f, 0.05f);
 
+    // The wheel's middle in its card.
+    private const float WheelY = 110f;
+
+    // The box's animation root: the drawn card starts at (-37, 180) in it, which puts the card just over the box.
+    private static readonly Vector2 MoveRootPosition = new(37f, 210f);
+
     public static void Register(ResourceRegistry registry)
     {
         registry.RegisterFactory(MainScreenLayouts.Prefix + "SpinWindow", BuildSpin);
@@ -37,9 +43,9 @@ public static class RewardLayouts
     public static GameObject BuildSpin()
     {
         var window = Root("SpinWindow");
-        var root = Card(window, new Vector2(700f, 1040f), "Lucky Spin");
+        var root = Card(window, new Vector2(700f, 940f), "Lucky Spin");
 
-        var wheel = Rect("imgSpin", root, new Vector2(RewardSprites.WheelSize, RewardSprites.WheelSize), new Vector2(0f, 80f));
+        var wheel = Rect("imgSpin", root, new Vector2(RewardSprites.WheelSize, RewardSprites.WheelSize), new Vector2(0f, WheelY));
         Image(wheel, RewardSprites.Wheel);
         var reward = Stretched("reward", wheel);
 
@@ -49,10 +55,17 @@ public static class RewardLayouts
         Rect("imgIcon", item, new Vector2(80f, 80f), new Vector2(0f, 168f)).GameObject.AddComponent<Image>().RaycastTarget = false;
         Text(Rect("txtCount", item, new Vector2(150f, 44f), new Vector2(0f, 100f)), "x0", 32, Cream);
 
-        Image(Rect("imgHub", root, new Vector2(128f, 128f), new Vector2(0f, 80f)), RewardSprites.Hub);
-        Image(Rect("imgPointer", root, new Vector2(84f, 112f), new Vector2(0f, 80f + (RewardSprites.WheelSize * 0.5f) - 14f)), RewardSprites.Pointer);
+        Image(Rect("imgHub", root, new Vector2(128f, 128f), new Vector2(0f, WheelY)), RewardSprites.Hub);
+        Image(Rect("imgPointer", root, new Vector2(84f, 112f), new Vector2(0f, WheelY + (RewardSprites.WheelSize * 0.5f) - 14f)), RewardSprites.Pointer);
 
-        var pay = Rect("btnPay", root, new Vector2(640f, 130f), new Vector2(0f, -325f));
+        // A row that centres the buttons it shows: the diamond button stands alone until the first spin is taken.
+        var pay = Rect("btnPay", root, new Vector2(640f, 130f), new Vector2(0f, -330f));
+        var row = pay.GameObject.AddComponent<GridLayoutGroup>();
+        row.CellSize = new Vector2(280f, 116f);
+        row.Spacing = new Vector2(20f, 0f);
+        row.Constraint = GridConstraint.FixedRowCount;
+        row.ConstraintCount = 1;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
         var ad = Rect("btnAD", pay, new Vector2(280f, 116f), new Vector2(-150f, 0f));
         Button(ad, "btnLvUp@2x");
         Icon(ad, "imgAd", "adVideo", new Vector2(60f, 60f), new Vector2(-96f, 4f));
@@ -64,7 +77,7 @@ public static class RewardLayouts
         Icon(diamond, "Image", "diamond", new Vector2(64f, 64f), new Vector2(-60f, 4f));
         Text(Rect("Text", diamond, new Vector2(200f, 70f), new Vector2(20f, 4f)), "50", 40, Cream);
 
-        var tip = Rect("tip", root, new Vector2(420f, 70f), new Vector2(0f, -222f));
+        var tip = Rect("tip", root, new Vector2(420f, 70f), new Vector2(0f, -232f));
         Image(tip, "panelDark");
         Text(Stretched("txtTip", tip), "The wheel is turning...", 30, Cream);
 
@@ -194,15 +207,16 @@ public static class RewardLayouts
     // The box as it opens: eight pieces first (the window shows and hides them together), then the drawn card.
     private static void BoxAnimation(Transform root)
     {
-        var move = Rect("MoveRoot", root, new Vector2(300f, 300f), BoxPosition);
-        Image(Rect("rays", move, new Vector2(520f, 520f), new Vector2(0f, 40f)), RewardSprites.Rays);
-        Image(Rect("glow", move, new Vector2(360f, 360f), new Vector2(0f, 40f)), "glow", new Color(1f, 0.9f, 0.55f, 0.9f));
-        Image(Rect("boxBody", move, new Vector2(224f, 160f), new Vector2(0f, -35f)), RewardSprites.Box);
-        Image(Rect("boxLid", move, new Vector2(224f, 96f), new Vector2(0f, 58f)), RewardSprites.BoxLid);
+        var move = Rect("MoveRoot", root, new Vector2(300f, 300f), MoveRootPosition);
+        var box = BoxPosition - MoveRootPosition;
+        Image(Rect("rays", move, new Vector2(520f, 520f), box + new Vector2(0f, 40f)), RewardSprites.Rays);
+        Image(Rect("glow", move, new Vector2(360f, 360f), box + new Vector2(0f, 40f)), "glow", new Color(1f, 0.9f, 0.55f, 0.9f));
+        Image(Rect("boxBody", move, new Vector2(224f, 160f), box + new Vector2(0f, -35f)), RewardSprites.Box);
+        Image(Rect("boxLid", move, new Vector2(224f, 96f), box + new Vector2(0f, 58f)), RewardSprites.BoxLid);
         Vector2[] sparks = [new(-130f, 110f), new(135f, 140f), new(-110f, -60f), new(120f, -40f)];
         for (var i = 0; i < sparks.Length; i++)
         {
-            Image(Rect("spark" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), move, new Vector2(56f, 56f), sparks[i]), RewardSprites.Sparkle);
+            Image(Rect("spark" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), move, new Vector2(56f, 56f), box + sparks[i]), RewardSprites.Sparkle);
         }
 
         var card = Rect("imgChar", move, new Vector2(180f, 180f), new Vector2(-37f, 180f));
