@@ -83,6 +83,9 @@ public sealed class RoleMgr : SingletonMonoBehavior<RoleMgr>
         }
 
         InitMsg();
+
+        // The first tick announces again, for the panels that open after start-up.
+        shownSeconds = double.NaN;
         inited = true;
     }
 

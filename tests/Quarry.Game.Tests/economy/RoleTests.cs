@@ -36,6 +36,8 @@ public sealed class RoleTests
         using var game = TestGame.Boot();
 
         Assert.Equal(RoleMgr.COLD_TIME, (float)game.Posted.Of(SendType.OpenBoxTimeChange)[0][0]);
+        game.RunFrames(2);
+        Assert.Equal("02 : 00 : 00", Quarry.Game.UI.MainWindow.Instance.topPanelProxy!.txtTime!.Value);
         Assert.Equal(0, Roles.GetUnlockRoleInfoCount());
         Assert.Equal(0.0, Diamonds);
 

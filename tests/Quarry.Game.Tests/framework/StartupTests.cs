@@ -142,10 +142,12 @@ public sealed class StartupTests
         game.GainFocus();
         game.Quit();
 
+        // The role box's countdown posts on its own while the frames run.
+        SendType[] focus = [SendType.FocusOut, SendType.SaveLastTime, SendType.FocusOn, SendType.CheckOffline];
         Assert.Equal(
             [SendType.FocusOut, SendType.SaveLastTime, SendType.FocusOn, SendType.CheckOffline, SendType.SaveLastTime],
-            game.Posted.Ids);
-        Assert.All(game.Posted.All, p => Assert.Empty(p.Args));
+            game.Posted.IdsOf(focus));
+        Assert.All(game.Posted.All.Where(p => focus.Contains(p.Id)), p => Assert.Empty(p.Args));
     }
 
     [Fact]
