@@ -29,8 +29,10 @@ public static partial class ContentRegistry
         IconSprites.Register(resources);
         BonusSprites.Register(resources);
         EconomyLayouts.Register(resources);
-        MainScreenLayouts.Register(resources);
+        RewardSprites.Register(resources);
         RewardLayouts.Register(resources);
+        MainScreenLayouts.Register(resources);
+        RateAndAdBreakLayouts.Register(resources);
         WindowLayouts.RegisterPlaceholders(resources);
 
         var previous = World.Current;

@@ -29,6 +29,7 @@ public sealed class GameSession : IDisposable
             UiAtlas.Prepare();
             EconomySprites.Prepare();
             IconSprites.Prepare();
+            RewardSprites.Prepare();
         });
         DataDir = options.ResolvedDataDir;
         Directory.CreateDirectory(DataDir);

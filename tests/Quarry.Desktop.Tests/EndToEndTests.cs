@@ -115,6 +115,37 @@ public sealed class EndToEndTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dataDir, "settings.json")));
     }
 
+    [GameWindowFact]
+    public void The_free_spin_pays_its_gold_and_the_granted_diamonds_buy_one_role()
+    {
+        using (var store = SqliteKeyValueStore.Open(dataDir))
+        {
+            // The spin button shows from worker level 10.
+            store.SetInt("BottomWorkerData1", 10);
+            store.Save();
+        }
+
+        SqliteConnection.ClearAllPools();
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "spin-and-role.txt");
+        Run("--screenshot", Path.Combine(dataDir, "roles.png"), "--seconds", "20", "--input-script", script);
+
+        using var after = SqliteKeyValueStore.Open(dataDir);
+        Assert.Equal(0, after.GetInt("FIRST_SPIN", 1));
+        Assert.Equal(0, after.GetInt("FIRST_ROLE", 1));
+
+        // The role window's 100 diamonds went on the one draw.
+        Assert.Equal(0.0, double.Parse(after.GetString("NUMBER_KEYDIAMOND_NAME", "-1"), CultureInfo.InvariantCulture));
+        Assert.Equal(1, after.GetInt("OPEN_TIMES", 0));
+        var points = Enumerable.Range(0, 8).Select(i => after.GetInt("Doll_Cur_Exp" + i.ToString(CultureInfo.InvariantCulture), 0)).ToList();
+        Assert.Equal(1, points.Sum());
+        Assert.Equal(1, after.GetInt("Doll_Level" + points.IndexOf(1).ToString(CultureInfo.InvariantCulture), 0));
+
+        // The gold prize (at least 200) came on top of what the crew earned.
+        var gold = double.Parse(after.GetString("NUMBER_KEYCURRENT_NAME", "0"), CultureInfo.InvariantCulture);
+        Assert.True(gold >= 200.0, $"gold {gold}");
+        Assert.InRange(after.GetFloat("CATCH_TIME", 0f), 7180f, 7200f);
+    }
+
     private static double Amount(SqliteKeyValueStore store, string name) =>
         double.Parse(store.GetString("NUMBER_KEY" + name, "0"), CultureInfo.InvariantCulture) * Math.Pow(1000, store.GetInt("UNITS_KEY" + name, 0));
 

@@ -11,7 +11,7 @@ public static class MainScreenLayouts
     public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName];
 
     /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
-    public static readonly string[] Pending = ["SpinWindow", "RoleWindow", "FlyConfirmWindow"];
+    public static readonly string[] Pending = ["FlyConfirmWindow"];
 
     public static void Register(ResourceRegistry registry)
     {

@@ -127,7 +127,7 @@ public sealed class StartupTests
         using var game = TestGame.Boot();
         Assert.Equal(1, Send.Instance.HandlerCount(SendType.SaveLastTime));
         Assert.Equal(
-            [new BroadcastCallBack(OfflineMgr.Instance.OnCheckOffline), new BroadcastCallBack(RoleMgr.Instance.OnCheckOffline)],
+            [new BroadcastCallBack(OfflineMgr.Instance.OnCheckOffline), new BroadcastCallBack(RoleMgr.Instance.OnBackGame)],
             Send.Instance.broadcastTable[SendType.CheckOffline]);
     }
 
@@ -142,10 +142,12 @@ public sealed class StartupTests
         game.GainFocus();
         game.Quit();
 
+        // The role box's countdown posts on its own while the frames run.
+        SendType[] focus = [SendType.FocusOut, SendType.SaveLastTime, SendType.FocusOn, SendType.CheckOffline];
         Assert.Equal(
             [SendType.FocusOut, SendType.SaveLastTime, SendType.FocusOn, SendType.CheckOffline, SendType.SaveLastTime],
-            game.Posted.Ids);
-        Assert.All(game.Posted.All, p => Assert.Empty(p.Args));
+            game.Posted.IdsOf(focus));
+        Assert.All(game.Posted.All.Where(p => focus.Contains(p.Id)), p => Assert.Empty(p.Args));
     }
 
     [Fact]
