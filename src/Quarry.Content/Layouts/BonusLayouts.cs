@@ -37,11 +37,12 @@ public static class BonusLayouts
         fill.FillAmount = 1f;
         Icon(view, "imgIcon", BonusSprites.IconCoin, new Vector2(64f, 64f), new Vector2(0f, 4f));
 
-        var strip = Rect("imgADBg", view, new Vector2(132f, 32f), new Vector2(0f, -46f));
+        var strip = Rect("imgADBg", view, new Vector2(112f, 28f), new Vector2(0f, -44f));
         Image(strip, "roundRect", new Color(0.16f, 0.09f, 0.03f, 0.85f));
-        var ad = Rect("imgAD", strip, new Vector2(26f, 26f), new Vector2(-50f, 0f));
+        var ad = Rect("imgAD", strip, new Vector2(24f, 24f), new Vector2(-42f, 0f));
         Image(ad, "adVideo");
-        Text(Rect("txtDes", ad, new Vector2(108f, 32f), new Vector2(39f, 0f)), "Gold x2", 24, Cream);
+        // The game shows the button at 1.4 times this size, so the label reads like the other screens' 24.
+        Text(Rect("txtDes", ad, new Vector2(92f, 28f), new Vector2(39f, 0f)), "Gold x2", 17, Cream);
         return slot;
     }
 

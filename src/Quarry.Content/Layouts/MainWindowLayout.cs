@@ -83,7 +83,7 @@ public static class MainWindowLayout
         Text(Rect("txtTime", role, new Vector2(176f, 40f), new Vector2(0f, -76f)), "New VIP client", 25, Cream);
         Icon(role, "imgArrow", "badge", new Vector2(36f, 36f), new Vector2(44f, 44f));
 
-        var spin = At("btnSpin", top, new Vector2(1f, 1f), new Vector2(112f, 112f), new Vector2(-76f, -340f));
+        var spin = At("btnSpin", top, new Vector2(1f, 1f), new Vector2(112f, 112f), new Vector2(-76f, -250f));
         Button(spin, "btnOrange");
         // Labelled inside like the side buttons below it: a label underneath would touch the map button.
         Icon(spin, "icon", "star", new Vector2(62f, 62f), new Vector2(0f, 10f));

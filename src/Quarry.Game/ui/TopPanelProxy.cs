@@ -34,8 +34,10 @@ public sealed class TopPanelProxy : Behaviour
     public FlyBonusProxy? flyBonusProxy;
     public Tween expTW;
     public bool isSkipFillAnim = true;
-    public float spinUpPos = -340f;
-    public float spinDownPos = -460f;
+    // Our layout puts the spin button over the right-hand column, whose Map button begins 420 below the top:
+    // the spin button keeps above it in both places.
+    public float spinUpPos = -250f;
+    public float spinDownPos = -340f;
 
     private Tween spinTW;
     private int shownLevel = int.MinValue;
