@@ -15,12 +15,20 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "quarry.log";
 
+    private readonly DataFolderLock folderLock;
     private readonly FileLogSink fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly SqliteKeyValueStore store;
 
+    /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
     public GameSession(CommandLine options)
     {
+        DataDir = options.ResolvedDataDir;
+        Directory.CreateDirectory(DataDir);
+
+        // Before the log or the save is opened: a second copy would mix its purchases into the first one's save.
+        folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
+
         // Painting the sprite atlases takes a few hundred ms: a worker thread does it while the save, the world and
         // the scene load, so the main window finds them ready. A failure shows again on the first load, as before.
         _ = Task.Run(static () =>
@@ -28,12 +36,15 @@ public sealed class GameSession : IDisposable
             UiAtlas.Prepare();
             EconomySprites.Prepare();
         });
-        DataDir = options.ResolvedDataDir;
-        Directory.CreateDirectory(DataDir);
-        fileLog = new FileLogSink(Path.Combine(DataDir, LogFileName));
+        var logPath = Path.Combine(DataDir, LogFileName);
+        var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
+        fileLog = new FileLogSink(logPath);
         previousSinks = Log.Sinks;
         Log.SetSinks(new ConsoleLogSink(), fileLog);
-        Log.Info($"Quarry starting; data folder {DataDir}");
+
+        // The console shows warnings only; a player who started without --data-dir still learns where things are.
+        Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
+        Log.Info($"Quarry starting; save {savePath}, log {logPath}");
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System);
         World.Current = World;
@@ -53,5 +64,6 @@ public sealed class GameSession : IDisposable
         store.Dispose();
         Log.SetSinks([.. previousSinks]);
         fileLog.Dispose();
+        folderLock.Dispose();
     }
 }

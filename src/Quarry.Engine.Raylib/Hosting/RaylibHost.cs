@@ -66,7 +66,7 @@ public sealed class RaylibHost
 
     private int RunLoop()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
