@@ -16,7 +16,7 @@ namespace Quarry.Engine.Raylib.Hosting;
 /// Runs a world in a real window: a resizable portrait window, one world step per drawn frame with the real frame
 /// time (clamped), the mouse as the finger, the keyboard for text fields. Minimising or hiding the window sends the
 /// focus-lost call and stops game time until it is shown again; losing keyboard focus alone changes nothing.
-/// Closing the window quits the world. Screenshots and pointer replays run on fixed 1/60 s steps.
+/// Closing the window, or <see cref="HostOptions.QuitRequested"/>, quits the world. Screenshots and pointer replays run on fixed 1/60 s steps.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -111,7 +111,7 @@ public sealed class RaylibHost
 
     private void Loop()
     {
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !options.QuitRequested.IsCancellationRequested)
         {
             if (RL.IsWindowMinimized() || RL.IsWindowHidden())
             {
