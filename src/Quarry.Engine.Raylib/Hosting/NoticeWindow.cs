@@ -36,6 +36,7 @@ public static class NoticeWindow
         var path = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
         var font = File.Exists(path) ? RL.LoadFontEx(path, FontSize, null, 0) : RL.GetFontDefault();
         var owned = File.Exists(path);
+        var buttons = MouseButtonEvents.TryInstall();
         try
         {
             var width = RL.MeasureTextEx(font, title, FontSize, 0).X;
@@ -53,7 +54,7 @@ public static class NoticeWindow
             {
                 var over = RL.CheckCollisionPointRec(RL.GetMousePosition(), button);
                 var key = RL.GetKeyPressed();
-                var done = (over && RL.IsMouseButtonReleased(MouseButton.Left))
+                var done = Released(buttons, button)
                     || key is (int)KeyboardKey.Escape or (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter
                     || (seconds is { } s && RL.GetTime() - opened >= s);
                 RL.BeginDrawing();
@@ -90,6 +91,7 @@ public static class NoticeWindow
         }
         finally
         {
+            buttons?.Dispose();
             if (owned)
             {
                 RL.UnloadFont(font);
@@ -99,5 +101,22 @@ public static class NoticeWindow
         }
 
         return true;
+    }
+
+    private static bool Released(MouseButtonEvents? events, Rectangle button)
+    {
+        if (events is null)
+        {
+            return RL.IsMouseButtonReleased(MouseButton.Left) && RL.CheckCollisionPointRec(RL.GetMousePosition(), button);
+        }
+
+        var released = false;
+        while (events.TryPeek(out var down, out var at))
+        {
+            events.Drop();
+            released |= !down && RL.CheckCollisionPointRec(at, button);
+        }
+
+        return released;
     }
 }
