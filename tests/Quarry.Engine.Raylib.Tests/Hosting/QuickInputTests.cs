@@ -32,7 +32,9 @@ public sealed class QuickInputTests
         var driven = false;
         string? failure = null;
         var stopAt = -1;
-        var options = new HostOptions { Title = title, NoAudio = true, Seconds = 120 };
+        // Small, and moved into the screen's corner below: other test assemblies open their windows centred on the same
+        // display meanwhile, and a click must not land on one of them.
+        var options = new HostOptions { Title = title, Width = 200, Height = 200, NoAudio = true, Seconds = 120 };
         options.OnFrame = f =>
         {
             Volatile.Write(ref frames, f.Frame);
@@ -56,16 +58,16 @@ public sealed class QuickInputTests
                 }
 
                 var window = Xdotool("search", "--sync", "--name", title).Trim().Split('\n')[0];
-                Xdotool("windowfocus", "--sync", window);
+                Xdotool("windowmove", "--sync", window, "0", "0");
                 for (var i = 0; i < Count; i++)
                 {
-                    Xdotool("mousemove", "--window", window, "270", "480", "mousedown", "1", "mouseup", "1");
+                    Xdotool("windowraise", window, "mousemove", "--window", window, "100", "100", "mousedown", "1", "mouseup", "1");
                     Thread.Sleep(100);
                 }
 
                 for (var i = 0; i < Count; i++)
                 {
-                    Xdotool("keydown", "--delay", "0", "Escape", "keyup", "--delay", "0", "Escape");
+                    Xdotool("windowfocus", "--sync", window, "keydown", "--delay", "0", "Escape", "keyup", "--delay", "0", "Escape");
                     Thread.Sleep(100);
                 }
             }
