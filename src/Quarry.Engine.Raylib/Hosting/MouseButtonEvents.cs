@@ -40,10 +40,13 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
     /// <summary>Events waiting to be taken.</summary>
     public int Count => count;
 
-    /// <summary>Chains into the open window's button callback; null (with one log line) where that is not possible.</summary>
-    public static MouseButtonEvents? TryInstall()
+    /// <summary>
+    /// Finds GLFW's functions in raylib's library: reads the library's symbol table, so any thread may do it while
+    /// the window opens. Null (with one log line) where they cannot be found.
+    /// </summary>
+    public static GlfwEntryPoints? Locate()
     {
-        if (!OperatingSystem.IsLinux() || current is not null)
+        if (!OperatingSystem.IsLinux())
         {
             return null;
         }
@@ -61,32 +64,41 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
             }
 
             var loadBase = initWindow - (nint)symbols["InitWindow"];
-            var currentContext = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)symbols["glfwGetCurrentContext"]);
-            var window = (nint)RL.GetWindowHandle();
-
-            // The window handle must be GLFW's own window (raylib's current context), or the callback would be
-            // written into something else.
-            if (window == 0 || currentContext() != window)
-            {
-                Log.Info("input: the window handle is not GLFW's window; clicks shorter than a frame may be missed");
-                return null;
-            }
-
-            var events = new MouseButtonEvents(window, loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
-            if (events.previous is null)
-            {
-                events.Dispose();
-                Log.Info("input: raylib has no button callback to chain; clicks shorter than a frame may be missed");
-                return null;
-            }
-
-            return events;
+            return new GlfwEntryPoints(loadBase + (nint)symbols["glfwSetMouseButtonCallback"], loadBase + (nint)symbols["glfwGetCurrentContext"]);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or OverflowException or ArgumentOutOfRangeException)
         {
             Log.Info($"input: GLFW's button callback is not reachable ({ex.Message}); clicks shorter than a frame may be missed");
             return null;
         }
+    }
+
+    /// <summary>Chains into the open window's button callback; null (with one log line) where that is not possible.</summary>
+    public static MouseButtonEvents? TryInstall(GlfwEntryPoints? glfw)
+    {
+        if (glfw is not { } entry || current is not null)
+        {
+            return null;
+        }
+
+        // The window handle must be GLFW's own window (raylib's current context), or the callback would be written
+        // into something else.
+        var window = (nint)RL.GetWindowHandle();
+        if (window == 0 || ((delegate* unmanaged[Cdecl]<nint>)entry.GetCurrentContext)() != window)
+        {
+            Log.Info("input: the window handle is not GLFW's window; clicks shorter than a frame may be missed");
+            return null;
+        }
+
+        var events = new MouseButtonEvents(window, entry.SetMouseButtonCallback);
+        if (events.previous is null)
+        {
+            events.Dispose();
+            Log.Info("input: raylib has no button callback to chain; clicks shorter than a frame may be missed");
+            return null;
+        }
+
+        return events;
     }
 
     /// <summary>The oldest event, without taking it.</summary>
@@ -124,6 +136,9 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
             current = null;
         }
     }
+
+    /// <summary>The addresses of the two GLFW functions in this process.</summary>
+    internal readonly record struct GlfwEntryPoints(nint SetMouseButtonCallback, nint GetCurrentContext);
 
     private static string? MappedFile(nint address)
     {

@@ -36,7 +36,7 @@ public static class NoticeWindow
         var path = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
         var font = File.Exists(path) ? RL.LoadFontEx(path, FontSize, null, 0) : RL.GetFontDefault();
         var owned = File.Exists(path);
-        var buttons = MouseButtonEvents.TryInstall();
+        var buttons = MouseButtonEvents.TryInstall(MouseButtonEvents.Locate());
         try
         {
             var width = RL.MeasureTextEx(font, title, FontSize, 0).X;

@@ -68,6 +68,9 @@ public sealed class RaylibHost
     private int RunLoop()
     {
         RaylibTrace.Install();
+
+        // Reading raylib's symbol table takes some milliseconds: done meanwhile the window opens.
+        var glfw = Task.Run(MouseButtonEvents.Locate);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
@@ -97,7 +100,7 @@ public sealed class RaylibHost
             }
 
             renderer = new SceneRenderer(options.FontPath);
-            buttons = MouseButtonEvents.TryInstall();
+            buttons = MouseButtonEvents.TryInstall(glfw.Result);
             Loop();
         }
         finally
