@@ -23,8 +23,11 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
     private static MouseButtonEvents? current;
 
     private readonly (bool Down, Vector2 Position)[] events = new (bool, Vector2)[Capacity];
-    private readonly delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> setCallback;
+    // glfwSetMouseButtonCallback(window, callback) returns the callback it replaces.
+    private readonly delegate* unmanaged[Cdecl]<nint, nint, nint> setCallback;
     private readonly nint window;
+
+    // GLFW's button callback: (window, button, action, mods).
     private readonly delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
     private int first;
     private int count;
@@ -32,13 +35,10 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
     private MouseButtonEvents(nint window, nint setCallback)
     {
         this.window = window;
-        this.setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setCallback;
+        this.setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setCallback;
         current = this;
-        previous = this.setCallback(window, &OnButton);
+        previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)this.setCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
     }
-
-    /// <summary>Events waiting to be taken.</summary>
-    public int Count => count;
 
     /// <summary>
     /// Finds GLFW's functions in raylib's library: reads the library's symbol table, so any thread may do it while
@@ -132,7 +132,7 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
     {
         if (ReferenceEquals(current, this))
         {
-            setCallback(window, previous);
+            setCallback(window, (nint)previous);
             current = null;
         }
     }

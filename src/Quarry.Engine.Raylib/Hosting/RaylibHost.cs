@@ -16,7 +16,8 @@ namespace Quarry.Engine.Raylib.Hosting;
 /// Runs a world in a real window: a resizable portrait window, one world step per drawn frame with the real frame
 /// time (clamped), the mouse as the finger, the keyboard for text fields. Minimising or hiding the window sends the
 /// focus-lost call and stops game time until it is shown again; losing keyboard focus alone changes nothing.
-/// Closing the window, or <see cref="HostOptions.QuitRequested"/>, quits the world. Screenshots and pointer replays run on fixed 1/60 s steps.
+/// Closing the window, or <see cref="HostOptions.QuitRequested"/>, quits the world. Screenshots and pointer replays
+/// run on fixed 1/60 s steps.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -69,7 +70,7 @@ public sealed class RaylibHost
     {
         RaylibTrace.Install();
 
-        // Reading raylib's symbol table takes some milliseconds: done meanwhile the window opens.
+        // Reading raylib's symbol table takes some milliseconds: done while the window opens.
         var glfw = Task.Run(MouseButtonEvents.Locate);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
