@@ -16,12 +16,20 @@ public sealed class GameSession : IDisposable
 {
     public const string LogFileName = "quarry.log";
 
+    private readonly DataFolderLock folderLock;
     private readonly FileLogSink fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly SqliteKeyValueStore store;
 
+    /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
     public GameSession(CommandLine options)
     {
+        DataDir = options.ResolvedDataDir;
+        Directory.CreateDirectory(DataDir);
+
+        // Before the log or the save is opened: a second copy would mix its purchases into the first one's save.
+        folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
+
         // Painting the sprite atlases takes a few hundred ms: a worker thread does it while the save, the world and
         // the scene load, so the main window finds them ready. A failure shows again on the first load, as before.
         _ = Task.Run(static () =>
@@ -31,12 +39,15 @@ public sealed class GameSession : IDisposable
             IconSprites.Prepare();
             RewardSprites.Prepare();
         });
-        DataDir = options.ResolvedDataDir;
-        Directory.CreateDirectory(DataDir);
-        fileLog = new FileLogSink(Path.Combine(DataDir, LogFileName));
+        var logPath = Path.Combine(DataDir, LogFileName);
+        var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
+        fileLog = new FileLogSink(logPath);
         previousSinks = Log.Sinks;
         Log.SetSinks(new ConsoleLogSink(), fileLog);
-        Log.Info($"Quarry starting; data folder {DataDir}");
+
+        // The console shows warnings only; a player who started without --data-dir still learns where things are.
+        Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
+        Log.Info($"Quarry starting; save {savePath}, log {logPath}");
 
         // Reading settings.json is the first use of the JSON reader, some tens of ms: also beside the loading.
         var dataDir = DataDir;
@@ -67,5 +78,6 @@ public sealed class GameSession : IDisposable
         store.Dispose();
         Log.SetSinks([.. previousSinks]);
         fileLog.Dispose();
+        folderLock.Dispose();
     }
 }

@@ -9,12 +9,13 @@ public static class HeadlessRun
 {
     public static int Run(CommandLine options, TextWriter output)
     {
+        using var signals = new QuitSignals();
         using var session = new GameSession(options);
         var world = session.World;
         var host = new HeadlessHost(world);
         var clock = Stopwatch.StartNew();
         session.Launch();
-        host.RunSeconds(options.Seconds ?? 0);
+        host.RunSeconds(options.Seconds ?? 0, signals.Token);
         var summary = GameSummary.Collect();
         host.Quit();
         clock.Stop();

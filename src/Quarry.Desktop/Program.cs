@@ -1,9 +1,13 @@
 using System.Diagnostics;
+using Quarry.Engine.Raylib.Hosting;
 
 namespace Quarry.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code of a copy that found its data folder held by another.</summary>
+    public const int FolderInUse = 3;
+
     public static int Main(string[] args)
     {
         var mainTimestamp = Stopwatch.GetTimestamp();
@@ -14,11 +18,25 @@ public static class Program
             return 2;
         }
 
-        if (options.Headless)
+        try
         {
-            return HeadlessRun.Run(options, Console.Out);
+            return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, mainTimestamp);
         }
+        catch (DataFolderInUseException inUse)
+        {
+            // Only the console and a notice: the log file belongs to the running copy, whose writer keeps its own
+            // position in it and would write over a line appended from here.
+            Console.Error.WriteLine($"quarry: {inUse.Message}");
+            if (!options.Headless)
+            {
+                NoticeWindow.Show(
+                    "Quarry is already running",
+                    ["Another copy of Quarry is playing on this save.", "Its save and log are in:", inUse.DataDir, "Close that copy first, or start this one with --data-dir DIR."],
+                    options.Seconds,
+                    options.Screenshot);
+            }
 
-        return WindowRun.Run(options, mainTimestamp);
+            return FolderInUse;
+        }
     }
 }

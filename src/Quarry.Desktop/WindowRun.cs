@@ -11,8 +11,10 @@ public static class WindowRun
     /// <param name="configure">Last changes to the host's options before the window opens (the benchmarks add their probes).</param>
     public static int Run(CommandLine options, long mainTimestamp = 0, Action<HostOptions>? configure = null)
     {
+        using var signals = new QuitSignals();
         using var session = new GameSession(options);
         var hostOptions = HostOptionsFor(options);
+        hostOptions.QuitRequested = signals.Token;
         hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
         configure?.Invoke(hostOptions);
         session.Launch();

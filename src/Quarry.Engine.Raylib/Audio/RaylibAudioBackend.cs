@@ -1,5 +1,6 @@
 using Quarry.Engine.Audio;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Raylib.Hosting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -24,7 +25,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; null (with one warning in the log) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        RL.InitAudioDevice();
+        AlsaErrors.RouteToLog();
+        using (RaylibTrace.DemoteWarnings())
+        {
+            RL.InitAudioDevice();
+        }
+
         if (!RL.IsAudioDeviceReady())
         {
             Log.Warning("audio: no audio device could be opened; playing without sound");

@@ -52,6 +52,12 @@ public sealed class HostOptions
     /// </summary>
     public Action<HostFrame>? OnFrame { get; set; }
 
+    /// <summary>
+    /// Once cancelled, the run ends after the current frame as if the window had been closed (the world quits on the
+    /// frame thread). The desktop executable cancels it on a quit signal.
+    /// </summary>
+    public CancellationToken QuitRequested { get; set; }
+
     /// <summary>Called after every presented frame, in order, with the frame's timing.</summary>
     public List<IFrameObserver> FrameObservers { get; } = [];
 

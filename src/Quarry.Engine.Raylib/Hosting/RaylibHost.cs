@@ -16,7 +16,8 @@ namespace Quarry.Engine.Raylib.Hosting;
 /// Runs a world in a real window: a resizable portrait window, one world step per drawn frame with the real frame
 /// time (clamped), the mouse as the finger, the keyboard for text fields. Minimising or hiding the window sends the
 /// focus-lost call and stops game time until it is shown again; losing keyboard focus alone changes nothing.
-/// Closing the window quits the world. Screenshots and pointer replays run on fixed 1/60 s steps.
+/// Closing the window, or <see cref="HostOptions.QuitRequested"/>, quits the world. Screenshots and pointer replays
+/// run on fixed 1/60 s steps.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -28,6 +29,7 @@ public sealed class RaylibHost
     private readonly HostFrame frame;
     private RaylibAudioBackend? audio;
     private SceneRenderer? renderer;
+    private MouseButtonEvents? buttons;
     private bool screenshotFailed;
 
     private RaylibHost(World world, HostOptions options, InputScript? script)
@@ -66,7 +68,10 @@ public sealed class RaylibHost
 
     private int RunLoop()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
+
+        // Reading raylib's symbol table takes some milliseconds: done while the window opens.
+        var glfw = Task.Run(MouseButtonEvents.Locate);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
@@ -96,11 +101,13 @@ public sealed class RaylibHost
             }
 
             renderer = new SceneRenderer(options.FontPath);
+            buttons = MouseButtonEvents.TryInstall(glfw.Result);
             Loop();
         }
         finally
         {
             world.Quit();
+            buttons?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
             RL.CloseWindow();
@@ -111,7 +118,7 @@ public sealed class RaylibHost
 
     private void Loop()
     {
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !options.QuitRequested.IsCancellationRequested)
         {
             if (RL.IsWindowMinimized() || RL.IsWindowHidden())
             {
@@ -248,16 +255,23 @@ public sealed class RaylibHost
     {
         Vector2 position;
         bool held;
+        var clicked = false;
         if (frame.PointerOverridden)
         {
             position = frame.PointerPosition;
             held = frame.PointerDown;
+            buttons?.Clear();
         }
         else if (script is not null)
         {
             script.Advance(world.Time.UnscaledTimeAsDouble);
             position = script.Position;
             held = script.Down;
+            buttons?.Clear();
+        }
+        else if (buttons is not null)
+        {
+            TakeButtonEvents(out position, out held, out clicked);
         }
         else
         {
@@ -266,7 +280,7 @@ public sealed class RaylibHost
         }
 
         var input = world.Input;
-        input.BeginFrame(position, held);
+        input.BeginFrame(position, held, clicked);
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
             if (c >= 32 && c <= 0xFFFF && c != 127)
@@ -275,26 +289,76 @@ public sealed class RaylibHost
             }
         }
 
-        AddKey(input, KeyboardKey.Escape, Key.Escape, repeat: false);
-        AddKey(input, KeyboardKey.Enter, Key.Enter, repeat: false);
-        AddKey(input, KeyboardKey.KpEnter, Key.Enter, repeat: false);
-        AddKey(input, KeyboardKey.Tab, Key.Tab, repeat: false);
-        AddKey(input, KeyboardKey.Backspace, Key.Backspace, repeat: true);
-        AddKey(input, KeyboardKey.Delete, Key.Delete, repeat: true);
-        AddKey(input, KeyboardKey.Left, Key.Left, repeat: true);
-        AddKey(input, KeyboardKey.Right, Key.Right, repeat: true);
-        AddKey(input, KeyboardKey.Home, Key.Home, repeat: false);
-        AddKey(input, KeyboardKey.End, Key.End, repeat: false);
+        // Raylib's queue keeps every press of the frame; its key states would miss one released within the frame.
         var ctrl = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && RL.IsKeyPressed(KeyboardKey.V) && RL.GetClipboardText_() is { Length: > 0 } text)
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
-            input.SetPasted(text);
+            if (KeyOf((KeyboardKey)k) is { } key)
+            {
+                input.AddKey(key);
+            }
+            else if (ctrl && k == (int)KeyboardKey.V && RL.GetClipboardText_() is { Length: > 0 } text)
+            {
+                input.SetPasted(text);
+            }
+        }
+
+        AddRepeat(input, KeyboardKey.Backspace, Key.Backspace);
+        AddRepeat(input, KeyboardKey.Delete, Key.Delete);
+        AddRepeat(input, KeyboardKey.Left, Key.Left);
+        AddRepeat(input, KeyboardKey.Right, Key.Right);
+    }
+
+    /// <summary>
+    /// The frame's pointer from the button's events: at most one press and one release, in their order, so that a
+    /// click within one frame is a press and a release in this frame, and later events wait for the next frames.
+    /// </summary>
+    private void TakeButtonEvents(out Vector2 position, out bool held, out bool clicked)
+    {
+        var events = buttons!;
+        position = RL.GetMousePosition();
+        held = world.Input.PointerHeld;
+        clicked = false;
+        while (events.TryPeek(out var down, out var at))
+        {
+            events.Drop();
+            if (down == held)
+            {
+                // A release whose press went elsewhere (a replaced pointer, outside the window): nothing changes.
+                continue;
+            }
+
+            position = at;
+            held = down;
+            if (down && events.TryPeek(out var next, out var upAt) && !next)
+            {
+                events.Drop();
+                position = upAt;
+                held = false;
+                clicked = true;
+            }
+
+            break;
         }
     }
 
-    private static void AddKey(InputState input, KeyboardKey rl, Key key, bool repeat)
+    private static Key? KeyOf(KeyboardKey key) => key switch
     {
-        if (RL.IsKeyPressed(rl) || (repeat && RL.IsKeyPressedRepeat(rl)))
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        _ => null,
+    };
+
+    private static void AddRepeat(InputState input, KeyboardKey rl, Key key)
+    {
+        if (RL.IsKeyPressedRepeat(rl))
         {
             input.AddKey(key);
         }

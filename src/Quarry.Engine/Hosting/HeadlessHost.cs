@@ -37,6 +37,26 @@ public sealed class HeadlessHost
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling((seconds / FrameSeconds) - 1e-9));
 
+    /// <summary>
+    /// Runs whole frames until at least <paramref name="seconds"/> of unscaled time have passed or
+    /// <paramref name="stop"/> is cancelled, which is looked at between frames. Returns whether all were run.
+    /// </summary>
+    public bool RunSeconds(double seconds, CancellationToken stop)
+    {
+        var count = (int)Math.Ceiling((seconds / FrameSeconds) - 1e-9);
+        for (var i = 0; i < count; i++)
+        {
+            if (stop.IsCancellationRequested)
+            {
+                return false;
+            }
+
+            World.Step(FrameSeconds);
+        }
+
+        return true;
+    }
+
     /// <summary>The application going to the background (minimised): focus lost; frames may still be stepped.</summary>
     public void LoseFocus() => World.SetFocus(false);
 

@@ -44,6 +44,22 @@ public sealed class InputState
         PastedText = null;
     }
 
+    /// <summary>
+    /// Starts a frame like <see cref="BeginFrame(Vector2, bool)"/>; <paramref name="clicked"/> says the button went
+    /// down and came up again since the last frame, so a pointer that was up and is up again still has its press and
+    /// its release this frame (in that order).
+    /// </summary>
+    public void BeginFrame(Vector2 position, bool held, bool clicked)
+    {
+        var wasHeld = PointerHeld;
+        BeginFrame(position, held);
+        if (clicked && !wasHeld && !held)
+        {
+            PointerPressed = true;
+            PointerReleased = true;
+        }
+    }
+
     /// <summary>Records a character typed this frame (hosts call it).</summary>
     public void AddTyped(char c) => typed.Add(c);
 

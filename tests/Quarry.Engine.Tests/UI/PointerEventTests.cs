@@ -32,6 +32,30 @@ public sealed class PointerEventTests
         Assert.False(ui.Events.IsPointerOverUi);
     }
 
+    // A click shorter than a frame arrives as one frame that is up at both ends: it must still be a down, an up and a
+    // click, in that order. A button held through the frame ignores the flag.
+    [Fact]
+    public void A_click_within_one_frame_is_a_down_an_up_and_a_click()
+    {
+        using var ui = new UiWorld();
+        var image = ui.AddImage("Btn", ui.Canvas.Transform, new Vector2(200f, 80f));
+        var log = new List<string>();
+        image.GameObject.AddComponent<Button>().OnClick.AddListener(() => log.Add("click"));
+        var trigger = image.GameObject.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerDown, _ => log.Add("down"));
+        trigger.AddListener(EventTriggerType.PointerUp, _ => log.Add("up"));
+        var at = ui.Screen(0f, 0f);
+
+        ui.World.Input.BeginFrame(at, held: false, clicked: true);
+        ui.World.Step(1f / 60f);
+        Assert.Equal(["down", "up", "click"], log);
+
+        ui.Frame(at, true);
+        ui.World.Input.BeginFrame(at, held: true, clicked: true);
+        ui.World.Step(1f / 60f);
+        Assert.Equal(["down", "up", "click", "down"], log);
+    }
+
     [Fact]
     public void A_button_that_cannot_interact_does_not_click_and_shows_its_disabled_tint()
     {
