@@ -1,5 +1,6 @@
 using System.Collections;
 using Quarry.Engine.Logging;
+using Quarry.Game.Cashout;
 using Quarry.Game.Economy;
 using Quarry.Game.Mine;
 using Quarry.Game.Rewards;
@@ -26,6 +27,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         {
             GameObject.AddComponent<SoundMgr>();
         }
+
+        // The cash-out's scene object: it starts the SDK once the advertising bridge reports in (SetInit).
+        _ = VYManager.Instance;
 
         // There is one scene and it is never unloaded, so surviving scene loads needs nothing here.
     }
