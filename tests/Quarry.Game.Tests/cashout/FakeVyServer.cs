@@ -36,13 +36,15 @@ public sealed class FakeVyServer : HttpMessageHandler
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
+        // Read the raw header before the body: reading the body parses (and re-spaces) the content type.
+        var contentType = request.Content?.Headers.NonValidated.TryGetValues("Content-Type", out var type) == true ? type.ToString() : null;
         var body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
         var path = request.RequestUri!.AbsolutePath;
         var recorded = new Recorded(
             request.Method.Method,
             path,
             request.Headers.TryGetValues("sign", out var sign) ? sign.Single() : null,
-            request.Content?.Headers.TryGetValues("Content-Type", out var type) == true ? type.Single() : null,
+            contentType,
             body);
         int n;
         lock (Requests)
