@@ -48,12 +48,12 @@ public sealed class CashoutGame : IDisposable
     }
 
     /// <summary>Quits and boots again on the same store, clock and folder, with a new server script.</summary>
-    public void Restart(FakeVyServer? server = null, TimeSpan? away = null)
+    public void Restart(FakeVyServer? server = null, TimeSpan? away = null, Func<VyOptions, VyOptions>? options = null)
     {
         Server = server ?? new FakeVyServer();
         Bridge = new FakeVyBridge();
         var (s, b, f) = (Server, Bridge, Folder);
-        Game = Game.Restart(away, o => o.BeforeLaunch = w => Wire(w, s, b, f, null));
+        Game = Game.Restart(away, o => o.BeforeLaunch = w => Wire(w, s, b, f, options));
         Settle();
     }
 
