@@ -66,6 +66,25 @@ public sealed class CashoutGame : IDisposable
         Game.RunFrames(5);
     }
 
+    /// <summary>
+    /// Steps frames, a millisecond apart, until <paramref name="condition"/> holds: for answers that come from another
+    /// thread (a real socket, a held reply). Bounded in frames and in real time.
+    /// </summary>
+    public void RunUntilAnswered(Func<bool> condition, string what, int maxFrames = 10_000)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        for (var frames = 0; !condition(); frames++)
+        {
+            if (frames >= maxFrames || DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"Waited {frames} frames for {what}. Log:\n{string.Join('\n', LogLines.TakeLast(30))}");
+            }
+
+            Game.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
     public void Dispose()
     {
         Game.Dispose();

@@ -13,7 +13,7 @@ public sealed class VyClosedPortTests
     {
         using var run = CashoutGame.Start(options: o => o with { ServerAddress = Task.FromResult(ClosedAddress()), Handler = null });
 
-        run.Game.RunUntil(() => run.LogLines.Contains("vy:load config fail with try all times"), 60 * 60, "the third round to fail");
+        run.RunUntilAnswered(() => run.LogLines.Contains("vy:load config fail with try all times"), "the third round to fail");
 
         Assert.Equal(3, run.LogLines.Count(l => l.StartsWith("vy:read to send http://127.0.0.1:", StringComparison.Ordinal)));
         Assert.Equal(3, run.LogLines.Count(l => l.StartsWith("vy:load http config error0 ", StringComparison.Ordinal)));
@@ -29,7 +29,7 @@ public sealed class VyClosedPortTests
         using var run = CashoutGame.Start();
 
         run.Restart(options: o => o with { ServerAddress = Task.FromResult(ClosedAddress()), Handler = null });
-        run.Game.RunUntil(() => VySdk.hasVy, 600, "the cache to open the SDK");
+        run.RunUntilAnswered(() => VySdk.hasVy, "the cache to open the SDK", maxFrames: 600);
 
         Assert.Contains("vy:load from file success", run.LogLines);
         Assert.Single(run.LogLines, l => l.StartsWith("vy:read to send ", StringComparison.Ordinal));

@@ -64,7 +64,7 @@ public sealed class VyReviewTests
         Assert.Equal(["fail " + VyCallbackManager.REVIEW_BUSY], outcomes);
 
         server.HoldReviews.SetResult();
-        run.Game.RunUntil(() => outcomes.Count == 2, 600, "the held review's answer");
+        run.RunUntilAnswered(() => outcomes.Count == 2, "the held review's answer");
         Submit();
         run.Game.RunFrames(3);
 
