@@ -3,6 +3,7 @@ using Quarry.Content.Sprites;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
+using Quarry.Game.Cashout;
 using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
@@ -18,6 +19,7 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly SqliteKeyValueStore store;
+    private readonly CashoutHost cashout;
 
     public GameSession(CommandLine options)
     {
@@ -37,6 +39,9 @@ public sealed class GameSession : IDisposable
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System);
         World.Current = World;
+        cashout = CashoutHost.Start(CashoutSettings.Defaults, DataDir);
+        World.SetService(cashout.Options);
+        World.SetService<IVyBridge>(new StandInVyBridge(store));
         ContentRegistry.StartWithScene(World);
     }
 
@@ -45,11 +50,18 @@ public sealed class GameSession : IDisposable
     public World World { get; }
 
     /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
-    public void Launch() => new GameObject("Launch").AddComponent<Launch>();
+    public void Launch()
+    {
+        new GameObject("Launch").AddComponent<Launch>();
+
+        // The stand-in bridge has nothing to load: it reports ready at once.
+        VYManager.Instance.SetInit();
+    }
 
     public void Dispose()
     {
         // The world's quit has committed the store; closing it checkpoints the file.
+        cashout.Dispose();
         store.Dispose();
         Log.SetSinks([.. previousSinks]);
         fileLog.Dispose();
