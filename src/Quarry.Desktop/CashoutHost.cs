@@ -7,49 +7,67 @@ namespace Quarry.Desktop;
 
 /// <summary>
 /// Gives the game its cash-out options and, for "embedded", runs the stand-in server on a free loopback port in this
-/// process. The server starts on a worker thread while the game loads; the SDK waits for its address.
+/// process. The SDK waits for the server's address, which is known once <see cref="StartServer"/> has run.
 /// </summary>
 public sealed class CashoutHost : IDisposable
 {
     public const string KeyFileName = "cashout-signing-key";
     public const string LedgerFileName = "cash-ledger.db";
 
-    private readonly Task<EmbeddedCashServer>? server;
+    private readonly TaskCompletionSource<string>? address;
+    private readonly string key;
+    private readonly string ledgerPath;
+    private Task<EmbeddedCashServer>? server;
 
-    private CashoutHost(VyOptions options, Task<EmbeddedCashServer>? server)
+    private CashoutHost(VyOptions options, TaskCompletionSource<string>? address, string key, string ledgerPath)
     {
         Options = options;
-        this.server = server;
+        this.address = address;
+        this.key = key;
+        this.ledgerPath = ledgerPath;
     }
 
     public VyOptions Options { get; }
 
-    public static CashoutHost Start(CashoutSettings settings, string dataDir)
+    public static CashoutHost Create(CashoutSettings settings, string dataDir)
     {
         var common = (VyOptions o) => o with { CenterLayout = settings.CenterLayout, Debug = settings.Debug, DataFolder = dataDir };
         if (!string.Equals(settings.Server, CashoutSettings.Embedded, StringComparison.OrdinalIgnoreCase))
         {
-            return new CashoutHost(common(new VyOptions(Task.FromResult(settings.Server), settings.SigningKey)), null);
+            return new CashoutHost(common(new VyOptions(Task.FromResult(settings.Server), settings.SigningKey)), null, "", "");
         }
 
         var key = settings.SigningKey.Length > 0 ? settings.SigningKey : InstallKey(dataDir);
-        var ledger = Path.Combine(dataDir, LedgerFileName);
-        var started = Task.Run(() => EmbeddedCashServer.StartAsync(key, ledger));
-        var address = started.ContinueWith(
+        var address = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        return new CashoutHost(common(new VyOptions(address.Task, key)), address, key, Path.Combine(dataDir, LedgerFileName));
+    }
+
+    /// <summary>
+    /// Starts the embedded server on a worker thread (once; nothing for a server of its own). The game calls it once
+    /// play has begun, so the server's start-up does not compete with the game's loading.
+    /// </summary>
+    public void StartServer()
+    {
+        if (address is null || server is not null)
+        {
+            return;
+        }
+
+        server = Task.Run(() => EmbeddedCashServer.StartAsync(key, ledgerPath));
+        server.ContinueWith(
             t =>
             {
                 if (t.IsCompletedSuccessfully)
                 {
                     Log.Info("cash-out server (stand-in, moves no money) at " + t.Result.BaseAddress);
-                    return t.Result.BaseAddress;
+                    address.TrySetResult(t.Result.BaseAddress);
                 }
-
-                throw t.Exception?.GetBaseException() ?? new InvalidOperationException("the cash-out server did not start");
+                else
+                {
+                    address.TrySetException(t.Exception?.GetBaseException() ?? new InvalidOperationException("the cash-out server did not start"));
+                }
             },
-            CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
-        return new CashoutHost(common(new VyOptions(address, key)), started);
     }
 
     /// <summary>
@@ -96,6 +114,7 @@ public sealed class CashoutHost : IDisposable
 
     public void Dispose()
     {
+        address?.TrySetCanceled();
         if (server is null)
         {
             return;

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quarry.Content;
 using Quarry.Content.Sprites;
 using Quarry.Engine.Core;
@@ -39,7 +40,7 @@ public sealed class GameSession : IDisposable
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System);
         World.Current = World;
-        cashout = CashoutHost.Start(CashoutSettings.Defaults, DataDir);
+        cashout = CashoutHost.Create(CashoutSettings.Defaults, DataDir);
         World.SetService(cashout.Options);
         World.SetService<IVyBridge>(new StandInVyBridge(store));
         ContentRegistry.StartWithScene(World);
@@ -53,8 +54,18 @@ public sealed class GameSession : IDisposable
     public void Launch()
     {
         new GameObject("Launch").AddComponent<Launch>();
+        CoDelegator.Coroutine(StartCashout());
+    }
 
-        // The stand-in bridge has nothing to load: it reports ready at once.
+    // Once play runs: the embedded server starts, and the stand-in bridge, which has nothing to load, reports ready.
+    private IEnumerator StartCashout()
+    {
+        while (GameStateMgr.Instance.curState != GameState.Main)
+        {
+            yield return null;
+        }
+
+        cashout.StartServer();
         VYManager.Instance.SetInit();
     }
 
