@@ -125,6 +125,22 @@ public sealed class VyRuleTests : IDisposable
     }
 
     [Fact]
+    public void A_language_text_shows_its_text_and_follows_a_change_of_language()
+    {
+        var label = new Quarry.Engine.Core.GameObject("Title").AddComponent<Quarry.Engine.UI.Text>();
+        label.GameObject.AddComponent<LanguageText>().textId = "CenterCanvas_SuccessPanel_Title";
+        world.World.Step(1f / 60f);
+        Assert.Equal("Submitted", label.Value);
+
+        VyLanguage.SetLanguage(VY_LANGUAGE.zh);
+        Assert.Equal("已提交", label.Value);
+        Assert.Equal("zh", VyLanguage.GetLanguage());
+        VyLanguage.SetLanguage(VY_LANGUAGE.en);
+        Assert.Equal("Submitted", label.Value);
+        Assert.Equal("CenterCanvas_Unknown", VyLanguage.GetText("CenterCanvas_Unknown"));
+    }
+
+    [Fact]
     public void A_text_missing_from_the_server_map_reads_as_the_placeholder()
     {
         var config = VyConfig.Parse(VyConfigs.Good)!;
