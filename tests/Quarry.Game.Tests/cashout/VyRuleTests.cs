@@ -143,8 +143,9 @@ public sealed class VyRuleTests : IDisposable
     [Fact]
     public void A_text_missing_from_the_server_map_reads_as_the_placeholder()
     {
-        var config = VyConfig.Parse(VyConfigs.Good)!;
+        var config = VyConfig.Parse(VyConfigs.Good.Replace("\"cond_days\":{", "\"cond_null\":{\"en\":null},\"cond_days\":{", StringComparison.Ordinal))!;
         Assert.Equal("Play on $ days", config.textMap.GetText("cond_days"));
+        Assert.Equal("$name needs $", config.textMap.GetText("cond_null"));
         Assert.Equal("$name needs $", config.textMap.GetText("cond_nothing"));
         VyLanguage.SetLanguage(VY_LANGUAGE.zh);
         Assert.Equal("$name needs $", config.textMap.GetText("cond_days"));

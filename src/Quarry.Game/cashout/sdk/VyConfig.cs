@@ -113,10 +113,22 @@ public sealed class VyConfig
         {
             foreach (var (id, texts) in map)
             {
-                if (texts is not null)
+                if (texts is null)
                 {
-                    config.textMap.m[id] = texts;
+                    continue;
                 }
+
+                // A null text reads as a missing one, never as a null on screen.
+                var kept = new Dictionary<string, string>(StringComparer.Ordinal);
+                foreach (var (language, text) in texts)
+                {
+                    if (text is not null)
+                    {
+                        kept[language] = text;
+                    }
+                }
+
+                config.textMap.m[id] = kept;
             }
         }
 
