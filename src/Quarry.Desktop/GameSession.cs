@@ -2,6 +2,7 @@ using System.Collections;
 using Quarry.Content;
 using Quarry.Content.Sprites;
 using Quarry.Engine.Core;
+using Quarry.Engine.Coroutines;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
 using Quarry.Game.Cashout;
@@ -57,13 +58,16 @@ public sealed class GameSession : IDisposable
         CoDelegator.Coroutine(StartCashout());
     }
 
-    // Once play runs: the embedded server starts, and the stand-in bridge, which has nothing to load, reports ready.
+    // A second into play (past the first interactive frame): the embedded server starts, and the stand-in bridge,
+    // which has nothing to load, reports ready. The server's start-up then never competes with the game's own.
     private IEnumerator StartCashout()
     {
         while (GameStateMgr.Instance.curState != GameState.Main)
         {
             yield return null;
         }
+
+        yield return new WaitForSecondsRealtime(1f);
 
         cashout.StartServer();
         VYManager.Instance.SetInit();
