@@ -225,7 +225,7 @@ public static partial class VyBase
         return at > 0 ? text[0] + "***" + text[at..] : text[0] + "***";
     }
 
-    private static bool IsLoopback(Uri uri) =>
+    public static bool IsLoopback(Uri uri) =>
         uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var ip) && IPAddress.IsLoopback(ip));
 
     private static string? PathOf(string filename)

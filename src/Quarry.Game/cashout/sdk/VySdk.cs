@@ -202,11 +202,6 @@ public sealed class VySdk : Behaviour
             return;
         }
 
-        Http = new HttpClient(options.Handler ?? new SocketsHttpHandler { ConnectTimeout = VyBase.GetTimeout }, disposeHandler: options.Handler is null)
-        {
-            Timeout = Timeout.InfiniteTimeSpan,
-            MaxResponseContentBufferSize = MaxAnswerBytes,
-        };
         StartCoroutine(ResolveServer(options));
     }
 
@@ -249,6 +244,13 @@ public sealed class VySdk : Behaviour
             yield break;
         }
 
+        // A server on this machine is reached directly, whatever proxy the environment names.
+        var handler = settings.Handler ?? new SocketsHttpHandler { ConnectTimeout = VyBase.GetTimeout, UseProxy = !VyBase.IsLoopback(uri!) };
+        Http = new HttpClient(handler, disposeHandler: settings.Handler is null)
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxAnswerBytes,
+        };
         baseAddress = uri!.GetLeftPart(UriPartial.Path).TrimEnd('/');
         serverState = ServerState.Known;
         var pending = whenServerKnown.ToArray();
