@@ -1,9 +1,12 @@
+using System.Collections;
 using Quarry.Content;
 using Quarry.Content.Sprites;
 using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
+using Quarry.Engine.Coroutines;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
+using Quarry.Game.Cashout;
 using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
@@ -20,6 +23,7 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly SqliteKeyValueStore store;
+    private readonly CashoutHost cashout;
 
     /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
     public GameSession(CommandLine options)
@@ -55,6 +59,9 @@ public sealed class GameSession : IDisposable
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System);
         World.Current = World;
+        cashout = CashoutHost.Create(CashoutSettings.Defaults, DataDir);
+        World.SetService(cashout.Options);
+        World.SetService<IVyBridge>(new StandInVyBridge(store));
         ContentRegistry.StartWithScene(World);
         Settings = settings.GetAwaiter().GetResult();
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
@@ -70,11 +77,31 @@ public sealed class GameSession : IDisposable
     public StandInBridge Bridge { get; }
 
     /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
-    public void Launch() => new GameObject("Launch").AddComponent<Launch>();
+    public void Launch()
+    {
+        new GameObject("Launch").AddComponent<Launch>();
+        CoDelegator.Coroutine(StartCashout());
+    }
+
+    // A second into play (past the first interactive frame): the embedded server starts, and the stand-in bridge,
+    // which has nothing to load, reports ready. The server's start-up then never competes with the game's own.
+    private IEnumerator StartCashout()
+    {
+        while (GameStateMgr.Instance.curState != GameState.Main)
+        {
+            yield return null;
+        }
+
+        yield return new WaitForSecondsRealtime(1f);
+
+        cashout.StartServer();
+        VYManager.Instance.SetInit();
+    }
 
     public void Dispose()
     {
         // The world's quit has committed the store; closing it checkpoints the file.
+        cashout.Dispose();
         store.Dispose();
         Log.SetSinks([.. previousSinks]);
         fileLog.Dispose();

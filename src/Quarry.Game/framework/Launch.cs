@@ -1,5 +1,6 @@
 using System.Collections;
 using Quarry.Engine.Logging;
+using Quarry.Game.Cashout;
 using Quarry.Game.Economy;
 using Quarry.Game.Mine;
 using Quarry.Game.Rewards;
@@ -29,6 +30,8 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
 
         // The ad gateway's host: it starts the gateway now and ticks it every frame from here on.
         _ = HWManager.Instance;
+        // The cash-out's scene object: it starts the SDK once the advertising bridge reports in (SetInit).
+        _ = VYManager.Instance;
 
         // There is one scene and it is never unloaded, so surviving scene loads needs nothing here.
     }
