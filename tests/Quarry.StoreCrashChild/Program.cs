@@ -5,6 +5,7 @@ using Quarry.Engine.Storage;
 // Every commit sets k0..k49 and "f" and "s" to the same number n and then prints n, so the test that
 // kills this process knows the last commit that certainly landed. Every fifth commit starts with
 // DeleteAll, and every fourth goes through Save instead of Tick, so kills also land in those paths.
+// It prints "ready" once the store is open, before its first commit.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Quarry.StoreCrashChild <save file>");
@@ -20,6 +21,9 @@ for (var i = 0; i < KeyCount; i++)
 
 using var store = new SqliteKeyValueStore(args[0]);
 var n = store.GetInt("k0");
+
+// The killer counts its delay from here, so a slow start of the process (a busy machine) never eats it.
+Console.Out.WriteLine("ready");
 var clock = 0.0;
 while (true)
 {

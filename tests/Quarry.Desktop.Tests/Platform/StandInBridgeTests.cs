@@ -160,7 +160,7 @@ public sealed class StandInBridgeTests
 
             Assert.Matches("^[0-9a-f]{32}$", first);
             Assert.Equal("organic", attribution?.network);
-            Assert.Single(game.Dir.Captured.Lines, l => l.Message == "seam: VYManager.SetInit");
+            Assert.True(Quarry.Game.Cashout.VYManager.Instance.canInit, "the cash-out should have been told the bridge is up");
             Assert.Contains("\"name\":\"vy_open\",\"parameter\":{\"step\":\"1\"}", game.AnalyticsText, StringComparison.Ordinal);
         }
 

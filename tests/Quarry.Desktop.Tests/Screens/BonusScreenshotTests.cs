@@ -16,7 +16,8 @@ public sealed class BonusScreenshotTests(ITestOutputHelper output)
     public void The_free_bonus_button_pops_up_at_worker_level_6_and_a_tap_doubles_the_income_without_a_video()
     {
         const int OfferAt = 20;
-        const int Shown = OfferAt + 40;
+        // The desktop's stand-in finds its first video 1.5 s into play, and the offer waits for one.
+        const int Shown = OfferAt + 160;
         const int Tapped = Shown + 2;
         const int NextOffer = Tapped + 60;
         const int Draining = NextOffer + (60 * 7);

@@ -37,7 +37,8 @@ public sealed class StoreCrashTests(ITestOutputHelper output) : IDisposable
 
         for (var round = 0; round < Rounds; round++)
         {
-            var delay = random.Next(20, 301);
+            // From the writer's "ready" on: a kill at 0 ms often comes before its first commit, later ones mid-run.
+            var delay = random.Next(0, 281);
             var (lastReported, errors) = RunAndKill(savePath, delay);
             Assert.True(errors.Length == 0, $"round {round}: the writer reported errors: {errors}");
 
@@ -87,6 +88,7 @@ public sealed class StoreCrashTests(ITestOutputHelper output) : IDisposable
         start.ArgumentList.Add(savePath);
 
         var lastReported = 0;
+        using var ready = new ManualResetEventSlim();
         var errors = new System.Text.StringBuilder();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
@@ -94,6 +96,10 @@ public sealed class StoreCrashTests(ITestOutputHelper output) : IDisposable
             if (int.TryParse(e.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             {
                 lastReported = n;
+            }
+            else if (e.Data == "ready")
+            {
+                ready.Set();
             }
         };
         process.ErrorDataReceived += (_, e) =>
@@ -110,6 +116,7 @@ public sealed class StoreCrashTests(ITestOutputHelper output) : IDisposable
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(60)) || process.HasExited, "the writer never opened the store");
         Thread.Sleep(delayMs);
         Assert.False(process.HasExited, "the writer stopped on its own");
         process.Kill();

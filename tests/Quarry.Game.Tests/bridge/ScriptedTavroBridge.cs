@@ -83,10 +83,16 @@ public sealed class ScriptedTavroBridge : ITavroBridge
 
     public void Log(string eventName, IReadOnlyDictionary<string, string> parameters) => Logged.Add((eventName, parameters));
 
+    /// <summary>Whether the bridge reports its start-up as soon as a listener registers (a real bridge may never).</summary>
+    public bool ReportsInit { get; set; } = true;
+
     public void SetInitListener(Action onInit)
     {
         InitListeners++;
-        onInit();
+        if (ReportsInit)
+        {
+            onInit();
+        }
     }
 
     private static TavroCallbackInfo Info(string entry) => new("scripted", entry);

@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Quarry.Game.Bridge;
 using Quarry.Game.Cashout;
 using Quarry.Game.Cashout.Sdk;
 using Quarry.Game.Framework;
+using Quarry.Game.Tests.Bridge;
 
 namespace Quarry.Game.Tests.Cashout;
 
@@ -165,6 +167,7 @@ public sealed class VySdkStartTests
         {
             w.SetService(new VyOptions(Task.FromResult(FakeVyServer.Address), CashoutGame.Key) { Handler = server });
             w.SetService<IVyBridge>(bridge);
+            ((ScriptedTavroBridge)w.GetService<ITavroBridge>()!).ReportsInit = false;
         });
         game.RunFrames(30);
 

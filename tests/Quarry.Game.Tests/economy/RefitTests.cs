@@ -1,5 +1,6 @@
 using Quarry.Content.Scene;
 using Quarry.Engine.Core;
+using Quarry.Game.Cashout;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 using Quarry.Game.Mine;
@@ -119,7 +120,7 @@ public sealed class RefitTests
             speed.TryUpgrade();
 
             Assert.False(WindowMgr.Instance.IsOpen(nameof(RefitWindow)));
-            Assert.Equal(n, game.LogLines.Count(l => l == "seam: VYManager.ShowCollect RefitUpgrade"));
+            Assert.Equal(n, VYManager.Instance.PPCount);
             Assert.Equal([1, "1"], game.Posted.Last(SendType.RefitInfoChange)!);
             Assert.Equal([1], game.Posted.Last(SendType.UnlockSpeed)!);
             Assert.Equal(1, game.Posted.CountOf(SendType.RefreshRedPoint));
