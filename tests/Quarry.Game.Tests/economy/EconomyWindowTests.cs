@@ -174,7 +174,6 @@ public sealed class EconomyWindowTests
     public void The_bottom_panel_sells_the_current_station_and_follows_a_change_of_station()
     {
         using var game = TestGame.Boot(o => o.BeforeLaunch = w => w.Store.SetInt("UnlockStationId2", 1));
-        GuideMgr.Instance.Completed = false;
 
         // The main window hosts a panel of its own; closed, it leaves the guide fingers to this one.
         WindowMgr.Instance.CloseWindow<MainWindow>();
@@ -195,13 +194,13 @@ public sealed class EconomyWindowTests
         Assert.Equal([false, false, true], panel.itemViewList.Select(v => Shown(v.itemGo)));
         SetGold(90);
         Assert.True(worker.btnData!.Interactable);
-        Assert.Same(worker.btnData, GuideWindow.Instance.fingers[GuideId.UpgradeWorkerBtn]);
+        Assert.Same(worker.btnData, Guides.FingerOn(GuideId.UpgradeWorkerBtn));
 
         worker.btnData.OnClick.Invoke();
         Assert.Equal("x2", worker.txtValue!.Value);
         Assert.Equal("$720", worker.txtCost!.Value);
         Assert.False(worker.btnData.Interactable);
-        Assert.False(GuideWindow.Instance.fingers.ContainsKey(GuideId.UpgradeWorkerBtn));
+        Assert.Null(Guides.FingerOn(GuideId.UpgradeWorkerBtn));
 
         Station(2).TryChoose();
         var second = BottomDataMgr.Instance.GetDatas(2);
