@@ -9,8 +9,9 @@ namespace Quarry.Content.Layouts;
 /// <summary>
 /// The guide window and its pointing finger. The window is a full-screen layer with nothing to hit, so every touch
 /// reaches the screens below; its only control is the guide dialog "Bg" (text "Bg/Guide/Text", confirm button
-/// "Bg/Guide/Button"), which blocks touches while it shows. The finger template "Prefab/Finger" is a hand whose
-/// fingertip is the template's origin (pointing up at rotation 0), tapping towards it; it takes no touches.
+/// "Bg/Guide/Button"), which blocks touches while it shows. The finger template "Prefab/Finger" is a hand that
+/// takes no touches and taps towards <see cref="Tip"/>: the guides place the template 50 units left of and below a
+/// button's centre, so at rotation 0 the hand lies below-left of the button and its fingertip rests on the centre.
 /// </summary>
 public static class GuideWindowLayout
 {
@@ -27,8 +28,14 @@ public static class GuideWindowLayout
     /// <summary>How far the hand draws back from its fingertip at the top of a bob.</summary>
     public const float BobDistance = 18f;
 
-    // The fingertip in the sprite, as a fraction of its size from the top-left.
+    /// <summary>Where the fingertip rests, from the template's origin, at rotation 0.</summary>
+    public static readonly Vector2 Tip = new(50f, 50f);
+
+    // The fingertip in the sprite (which points up), as a fraction of its size from the top-left.
     private static readonly Vector2 TipInSprite = new(56f / 128f, 6f / 160f);
+
+    // The hand points up and to the right, at the button's centre.
+    private const float HandAngle = -45f;
 
     public static GameObject Build()
     {
@@ -49,20 +56,36 @@ public static class GuideWindowLayout
     {
         var root = GameObject.CreateDetached("Finger").AddComponent<RectTransform>();
         root.SetAnchorsAndSize(Centre, Centre, Vector2.Zero);
-        var centreFromTip = new Vector2((0.5f - TipInSprite.X) * HandSize.X, -(0.5f - TipInSprite.Y) * HandSize.Y);
-        Icon(root, "Hand", "finger", HandSize, centreFromTip);
+        var tipFromCentre = new Vector2((TipInSprite.X - 0.5f) * HandSize.X, (0.5f - TipInSprite.Y) * HandSize.Y);
+        var hand = Icon(root, "Hand", "finger", HandSize, Tip - Turn(tipFromCentre, HandAngle)).Transform;
+        hand.LocalEulerAngles = new Vector3(0f, 0f, HandAngle);
         root.GameObject.AddComponent<Animator>().Controller = BobClip();
         return root.GameObject;
     }
 
-    /// <summary>The hand's offset from rest along its finger <paramref name="t"/> seconds into a bob: 0 at the tap, −<see cref="BobDistance"/> drawn back.</summary>
+    /// <summary>How far the hand is drawn back from its fingertip <paramref name="t"/> seconds into a bob: 0 at the tap.</summary>
     public static float BobOffset(float t)
     {
         var u = (t % BobSeconds) / BobSeconds;
-        return -BobDistance * 0.5f * (1f + MathF.Cos(u * MathF.Tau));
+        return BobDistance * 0.5f * (1f + MathF.Cos(u * MathF.Tau));
     }
 
-    private static AnimatorController BobClip() =>
-        new AnimatorController("Finger")
-            .AddState("Bob", new AnimationClip("finger_bob", BobSeconds, static (t, bones) => bones.SetPosition("Hand", new Vector3(0f, BobOffset(t), 0f))));
+    private static Vector2 Turn(Vector2 v, float degrees)
+    {
+        var a = degrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(a);
+        return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+    }
+
+    private static AnimatorController BobClip()
+    {
+        // Back along the finger, away from the tip.
+        var back = -Turn(Vector2.UnitY, HandAngle);
+        return new AnimatorController("Finger")
+            .AddState("Bob", new AnimationClip("finger_bob", BobSeconds, (t, bones) =>
+            {
+                var d = back * BobOffset(t);
+                bones.SetPosition("Hand", new Vector3(d.X, d.Y, 0f));
+            }));
+    }
 }
