@@ -201,6 +201,7 @@ public sealed class EconomyWindowTests
         Assert.Equal("$720", worker.txtCost!.Value);
         Assert.False(worker.btnData.Interactable);
         Assert.Null(Guides.FingerOn(GuideId.UpgradeWorkerBtn));
+        Assert.Equal([true, true, true], panel.itemViewList.Select(v => Shown(v.itemGo)));
 
         Station(2).TryChoose();
         var second = BottomDataMgr.Instance.GetDatas(2);
