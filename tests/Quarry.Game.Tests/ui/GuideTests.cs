@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Content.Layouts;
 using Quarry.Engine.Core;
 using Quarry.Engine.UI;
 using Quarry.Game.Economy;
@@ -167,11 +168,20 @@ public sealed class GuideTests
     }
 
     [Fact]
-    public void A_finger_hides_and_shows_with_its_button()
+    public void A_finger_taps_towards_its_tip_and_hides_and_shows_with_its_button()
     {
         using var game = TestGame.Boot();
         SetWorkerLevel(4);
         var finger = Window.fingers[GuideId.WorkerUpgrade];
+        var hand = finger.Transform.Find("Hand")!;
+
+        // Half a bob apart the hand stands a whole bob's distance apart, along the finger, which points up and right.
+        game.RunFrame();
+        var from = hand.LocalPosition;
+        game.RunSeconds(GuideWindowLayout.BobSeconds / 2f);
+        var moved = hand.LocalPosition - from;
+        Assert.Equal(GuideWindowLayout.BobDistance, moved.Length(), 0);
+        Assert.Equal(moved.X, moved.Y, 1);
 
         WaitButton.GameObject.SetActive(false);
         Assert.False(finger.ActiveInHierarchy);
