@@ -37,6 +37,9 @@ public sealed class EndToEndTests : IDisposable
             Assert.Equal(2, store.GetInt("Grade", 0));
             Assert.Equal(1, store.GetInt("BottomWorkerData1", 0));
 
+            // The purchase followed the first finger, and the write-behind buffer reached the save at the quit.
+            Assert.Equal(2, store.GetInt("GuideStateKey_map1_idUpgradeWorkerBtn", 0));
+
             // Four or more deliveries of 45, the level-up reward, less the worker's 90.
             var gold = double.Parse(store.GetString("NUMBER_KEYCURRENT_NAME", "0"), CultureInfo.InvariantCulture);
             Assert.InRange(gold, 90.0, 10_000.0);

@@ -2,13 +2,13 @@ using Quarry.Engine.Assets;
 
 namespace Quarry.Content.Layouts;
 
-/// <summary>Registers the main screen's layouts ("ui/Win_&lt;class name&gt;"), its tip template and its sprite aliases.</summary>
+/// <summary>Registers the main screen's layouts ("ui/Win_&lt;class name&gt;"), its tip and finger templates and its sprite aliases.</summary>
 public static class MainScreenLayouts
 {
     public const string Prefix = "ui/Win_";
 
     /// <summary>The window classes with a layout here.</summary>
-    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName];
+    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName, "GuideWindow"];
 
     /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
     public static readonly string[] Pending = ["FlyConfirmWindow"];
@@ -22,7 +22,9 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + RefitWindowLayout.Name, RefitWindowLayout.Build);
         registry.RegisterFactory(Prefix + SettingWindowLayout.Name, SettingWindowLayout.Build);
         registry.RegisterFactory(Prefix + BonusLayouts.WindowName, BonusLayouts.BuildWindow);
+        registry.RegisterFactory(Prefix + GuideWindowLayout.Name, GuideWindowLayout.Build);
         registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
+        registry.RegisterFactory(GuideWindowLayout.FingerPath, GuideWindowLayout.BuildFinger);
         foreach (var name in Pending)
         {
             if (!registry.Contains(Prefix + name))

@@ -14,7 +14,7 @@ public static class WindowLayouts
     public const string Prefix = "ui/Win_";
 
     /// <summary>Windows whose real layout comes with their own screens; until then they open onto an empty layer.</summary>
-    public static readonly string[] Placeholders = ["MainWindow", "GuideWindow", "CollectWindow", "CollectDiamondWindow"];
+    public static readonly string[] Placeholders = ["MainWindow", "CollectWindow", "CollectDiamondWindow"];
 
     public static readonly Color Night = new(0.10f, 0.12f, 0.20f);
     public static readonly Color TitleGold = new(1f, 0.8f, 0.25f);

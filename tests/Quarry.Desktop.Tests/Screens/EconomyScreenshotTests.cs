@@ -23,7 +23,7 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
     {
         var items = new List<(ScreenBox Card, ScreenBox Plate, ScreenBox Cost, bool Shown)>();
         var run = new GameScreenshot("bottom-panel", output)
-            .Save(s => s.Gold(115))
+            .Save(s => s.GuidesFollowed().Gold(115))
             .At(90, _ =>
             {
                 foreach (var view in MainWindow.Instance.bottomPanelProxy!.itemViewList)
@@ -55,7 +55,7 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
         const int TapAt = 90;
         var widths = new SortedDictionary<int, float>();
         ScreenBox rest = default;
-        var run = new GameScreenshot("bottom-bounce", output).Save(s => s.Gold(115));
+        var run = new GameScreenshot("bottom-bounce", output).Save(s => s.GuidesFollowed().Gold(115));
         run.At(TapAt, f =>
         {
             var card = MainWindow.Instance.bottomPanelProxy!.itemViewList[2].itemGo.Transform;
@@ -89,7 +89,7 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
         ScreenBox panel = default, frame = default, buy = default, price = default, action = default;
         var plates = new List<ScreenBox>();
         var run = new GameScreenshot("station-window", output)
-            .Save(s => s.Level(50).Gold(15e6))
+            .Save(s => s.GuidesFollowed().Level(50).Gold(15e6))
             .At(OpenAt, _ => WindowMgr.Instance.OpenWindow<MapWindow>())
             .At(Settled, _ =>
             {
@@ -123,7 +123,7 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
     {
         ScreenBox offer = default;
         var run = new GameScreenshot("respawn-window", output)
-            .Save(s => s.Level(230).Gold(1e9).Unlocked(2, 3, 4, 5))
+            .Save(s => s.GuidesFollowed().Level(230).Gold(1e9).Unlocked(2, 3, 4, 5))
             .At(OpenAt, _ => WindowMgr.Instance.OpenWindow<MapWindow>())
             .At(Settled, f =>
             {
@@ -151,7 +151,7 @@ public sealed class EconomyScreenshotTests(ITestOutputHelper output)
         ScreenBox root = default;
         var rows = new List<(ScreenBox Row, ScreenBox Icon, ScreenBox Button, ScreenBox Title)>();
         var run = new GameScreenshot("waiting-window", output)
-            .Save(s => s.Level(10).Gold(2100))
+            .Save(s => s.GuidesFollowed().Level(10).Gold(2100))
             .At(OpenAt, _ => WindowMgr.Instance.OpenWindow<WaitingWindow>())
             .At(Settled, _ =>
             {

@@ -21,7 +21,7 @@ public sealed class MainScreenScreenshotTests(ITestOutputHelper output)
         var run = new GameScreenshot("main-play", output)
             .Save(s =>
             {
-                s.Level(14).Gold(2.35e5).Diamonds(12).Experience(900);
+                s.GuidesFollowed().Level(14).Gold(2.35e5).Diamonds(12).Experience(900);
                 LocalSave.SetInt("BottomWorkerData1", 7);
                 LocalSave.SetInt("BottomSpeedData1", 9);
             })
@@ -47,7 +47,7 @@ public sealed class MainScreenScreenshotTests(ITestOutputHelper output)
         const int Settled = TapAt + 45;
         ScreenBox card = default, amount = default;
         var run = new GameScreenshot("levelup-collect", output)
-            .Save(s => s.Level(6).Gold(4000).Experience(1e6))
+            .Save(s => s.GuidesFollowed().Level(6).Gold(4000).Experience(1e6))
             .At(TapAt, f =>
             {
                 var button = MainWindow.Instance.topPanelProxy!.btnLevel!;
@@ -80,7 +80,7 @@ public sealed class MainScreenScreenshotTests(ITestOutputHelper output)
         var run = new GameScreenshot("offline-window", output)
             .Save(s =>
             {
-                s.Away(TimeSpan.FromHours(3)).Level(12).Gold(5e4);
+                s.GuidesFollowed().Away(TimeSpan.FromHours(3)).Level(12).Gold(5e4);
                 LocalSave.SetInt("BottomWorkerData1", 5);
             })
             .At(ShotAt, _ =>

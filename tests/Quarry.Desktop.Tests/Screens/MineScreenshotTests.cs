@@ -31,7 +31,7 @@ public sealed class MineScreenshotTests(ITestOutputHelper output)
         var elevatorLoaded = false;
         var truckLoads = 0;
         var run = new GameScreenshot("mine-wave", output)
-            .Save(_ => LocalSave.SetInt("BottomWorkerData1", Crew - 1))
+            .Save(s => s.GuidesFollowed().Worker(Crew - 1))
             .At(StandByAt, _ => standingBy = WorkerMgr.Instance.allWorkerDic[1].Count(w => w.fsm.CurrentState is StopState))
             .Shoot(HomewardAt, "homeward")
             .Shoot(StandByAt, "standby")
@@ -71,9 +71,9 @@ public sealed class MineScreenshotTests(ITestOutputHelper output)
         const int ShotAt = 60 * 45;
         var statueShown = false;
         var run = new GameScreenshot("mine-celebration", output)
-            .Save(_ =>
+            .Save(s =>
             {
-                LocalSave.SetInt("BottomWorkerData1", Crew - 1);
+                s.GuidesFollowed().Worker(Crew - 1);
                 // Rock 1 of station 1 at its last layer, with eight blocks left.
                 var (cols, rows) = SceneLayout.Footprint(1, SceneLayout.Positions - 1);
                 LocalSave.SetInt("Rock_Layer11", SceneLayout.Positions - 1);

@@ -33,7 +33,7 @@ public sealed class RefitScreenshotTests(ITestOutputHelper output)
         var run = new GameScreenshot("refit-decorations", output)
             .Save(s =>
             {
-                s.Level(30).Gold(1e7);
+                s.GuidesFollowed().Level(30).Gold(1e7);
                 LocalSave.SetInt("BottomWorkerData1", 8);
                 Refit("Speed Up", 5);
                 Refit("Gold Up", 4);
@@ -81,7 +81,7 @@ public sealed class RefitScreenshotTests(ITestOutputHelper output)
         var run = new GameScreenshot("refit-window", output)
             .Save(s =>
             {
-                s.Level(9).Gold(2e4);
+                s.GuidesFollowed().Level(9).Gold(2e4);
                 LocalSave.SetInt("BottomWorkerData1", 8);
                 Refit("Speed Up", 2);
             })

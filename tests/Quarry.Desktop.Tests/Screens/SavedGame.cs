@@ -1,5 +1,6 @@
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
+using Quarry.Game.UI;
 
 namespace Quarry.Desktop.Tests.Screens;
 
@@ -25,6 +26,27 @@ public sealed class SavedGame
     public SavedGame Diamonds(double amount)
     {
         new BigNumber(CurrencyMgr.SUPER_NAME).ResetBigNum(amount);
+        return this;
+    }
+
+    /// <summary>Station 1's worker upgrade at <paramref name="level"/>: the crew and the side buttons it opens.</summary>
+    public SavedGame Worker(int level)
+    {
+        LocalSave.SetInt("BottomWorkerData1", level);
+        return this;
+    }
+
+    /// <summary>
+    /// A player past the tutorial: every guide followed, so no finger shows and the speed and price upgrades, which
+    /// wait for the first guided worker purchase, are offered.
+    /// </summary>
+    public SavedGame GuidesFollowed()
+    {
+        foreach (var id in Enum.GetValues<GuideId>())
+        {
+            LocalSave.SetInt($"GuideStateKey_map1_id{id}", (int)State.Completed);
+        }
+
         return this;
     }
 

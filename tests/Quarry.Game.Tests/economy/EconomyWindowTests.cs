@@ -179,7 +179,6 @@ public sealed class EconomyWindowTests
     public void The_bottom_panel_sells_the_current_station_and_follows_a_change_of_station()
     {
         using var game = TestGame.Boot(o => o.BeforeLaunch = w => w.Store.SetInt("UnlockStationId2", 1));
-        GuideMgr.Instance.Completed = false;
 
         // The main window hosts a panel of its own; closed, it leaves the guide fingers to this one.
         WindowMgr.Instance.CloseWindow<MainWindow>();
@@ -200,13 +199,14 @@ public sealed class EconomyWindowTests
         Assert.Equal([false, false, true], panel.itemViewList.Select(v => Shown(v.itemGo)));
         SetGold(90);
         Assert.True(worker.btnData!.Interactable);
-        Assert.Same(worker.btnData, GuideWindow.Instance.fingers[GuideId.UpgradeWorkerBtn]);
+        Assert.Same(worker.btnData, Guides.FingerOn(GuideId.UpgradeWorkerBtn));
 
         worker.btnData.OnClick.Invoke();
         Assert.Equal("x2", worker.txtValue!.Value);
         Assert.Equal("$720", worker.txtCost!.Value);
         Assert.False(worker.btnData.Interactable);
-        Assert.False(GuideWindow.Instance.fingers.ContainsKey(GuideId.UpgradeWorkerBtn));
+        Assert.Null(Guides.FingerOn(GuideId.UpgradeWorkerBtn));
+        Assert.Equal([true, true, true], panel.itemViewList.Select(v => Shown(v.itemGo)));
 
         Station(2).TryChoose();
         var second = BottomDataMgr.Instance.GetDatas(2);
@@ -320,12 +320,14 @@ public sealed class EconomyWindowTests
         // Past the first minute an interstitial is due, so a close that asks for one shows it.
         game.Bridge.InterstitialReady = true;
         game.RunSeconds(60);
-        GuideMgr.Instance.Completed = false;
         var wm = WindowMgr.Instance;
         var guides = GuideWindow.Instance;
-        guides.ShowGuide(GuideId.WorkerUpgrade, null);
-        guides.ShowGuide(GuideId.ClickMapBtn, null);
-        guides.ShowGuide(GuideId.UpgradeRefit, null);
+        // Fingers the close handlers take down, each on a button of the main screen.
+        var someButton = MainWindow.Instance.GameObject.GetComponentsInChildren<Button>(false)[0];
+        guides.ShowGuide(GuideId.WorkerUpgrade, someButton);
+        guides.ShowGuide(GuideId.ClickMapBtn, someButton);
+        guides.ShowGuide(GuideId.UpgradeRefit, someButton);
+        Assert.True(guides.fingers.ContainsKey(GuideId.WorkerUpgrade) && guides.fingers.ContainsKey(GuideId.ClickMapBtn) && guides.fingers.ContainsKey(GuideId.UpgradeRefit));
         Button? close;
         switch (name)
         {

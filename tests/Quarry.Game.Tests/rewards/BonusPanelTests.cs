@@ -30,7 +30,6 @@ public sealed class BonusPanelTests
     public void The_first_bonus_button_is_free_without_a_badge_and_later_ones_show_the_badge()
     {
         using var game = TestGame.Boot();
-        GuideMgr.Instance.Completed = false;
         var b = BonusButton;
 
         Offer(game, ADType.DoubleGold);
@@ -38,7 +37,7 @@ public sealed class BonusPanelTests
         Assert.Same(b.spIconLsit[0], b.imgIcon!.Sprite);
         Assert.Equal(1.4f, b.bonusRT!.LocalScale.X, 3);
         Assert.True(b.btnBonus!.Interactable);
-        Assert.Same(b.btnBonus, GuideWindow.Instance.fingers[GuideId.BonusBtn]);
+        Assert.Same(b.btnBonus, Guides.FingerOn(GuideId.BonusBtn));
 
         Tap(b.btnBonus);
         Assert.True(Bonus.IsGlobalUp(ADType.DoubleGold));

@@ -98,22 +98,19 @@ public sealed class MainWindowTests
     public void Side_buttons_open_with_station_1s_worker_level(int level, bool map, bool refit, bool wait, GuideId? finger)
     {
         using var game = TestGame.Boot();
-        GuideMgr.Instance.Completed = false;
 
         SetWorkerLevel(level);
         Send.SendMsg(SendType.BottomDataChange, 1, DataType.Worker);
 
         var w = Main;
         Assert.Equal((map, refit, wait), (Shown(w.btnMap), Shown(w.btnRefit), Shown(w.btnWait)));
-        var fingers = GuideWindow.Instance.fingers;
         if (finger is { } id)
         {
-            Assert.True(fingers.TryGetValue(id, out var target));
-            Assert.Same(id switch { GuideId.WorkerUpgrade => w.btnWait, GuideId.UpgradeRefit => w.btnRefit, _ => w.btnMap }, target);
+            Assert.Same(id switch { GuideId.WorkerUpgrade => w.btnWait, GuideId.UpgradeRefit => w.btnRefit, _ => w.btnMap }, Guides.FingerOn(id));
         }
         else
         {
-            Assert.Empty(fingers);
+            Assert.Empty(GuideWindow.Instance.fingers);
         }
     }
 

@@ -15,15 +15,14 @@ public sealed class TopPanelProxyTests
     public void Role_and_spin_buttons_open_with_the_worker_level(int level, bool role, bool spin)
     {
         using var game = TestGame.Boot();
-        GuideMgr.Instance.Completed = false;
 
         BottomDataMgr.Instance.GetDatas(1).workerData!.DataLevel = level;
         Send.SendMsg(SendType.BottomDataChange, 1, DataType.Worker);
 
         Assert.Equal(role, Top.btnRole!.GameObject.ActiveSelf);
         Assert.Equal(spin, Top.btnSpin!.GameObject.ActiveSelf);
-        Assert.Equal(role, GuideWindow.Instance.fingers.ContainsKey(GuideId.RoleBtn));
-        Assert.Equal(spin, GuideWindow.Instance.fingers.ContainsKey(GuideId.SpinBtn));
+        Assert.Equal(role ? Top.btnRole : null, Guides.FingerOn(GuideId.RoleBtn));
+        Assert.Equal(spin ? Top.btnSpin : null, Guides.FingerOn(GuideId.SpinBtn));
     }
 
     [Theory]
