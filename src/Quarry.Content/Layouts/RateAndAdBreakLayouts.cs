@@ -26,9 +26,8 @@ public static class RateAndAdBreakLayouts
     /// <summary>The rating question: "Root/txtDes", "Root/btnSure", "Root/btnClose".</summary>
     public static GameObject BuildRate()
     {
+        // The window's own mask dims the screen behind it, as for the other pop-ups.
         var window = Root("RateWindow");
-        // Only dims: a tap beside the card falls through to the window's own tap-to-close layer below it.
-        Image(Stretched("Dim", window), null, new Color(0f, 0f, 0f, 0.6f));
         var root = Rect("Root", window, new Vector2(600f, 560f), new Vector2(0f, 20f));
         Image(root, "panel", Color.White, raycast: true);
         Ribbon(root, "Rate Us");

@@ -16,6 +16,7 @@ public sealed class RateWindow : BaseWindowWrapper<RateWindow>
     {
         info.windowType = WindowType.Modal;
         info.animType = OpenAnimType.Alpha;
+        info.mask = true;
 
         // Like the other pop-ups: a tap beside the card, or Esc, declines too.
         info.closeOnEmpty = true;

@@ -49,7 +49,8 @@ public sealed class GuideWalkthroughTests(ITestOutputHelper output)
         Then(f =>
         {
             Assert.True(WindowMgr.Instance.IsOpen(nameof(CollectWindow)));
-            f.Tap((RectTransform)CollectWindow.Instance.btnCollect!.Transform);
+            // The plain collect: the triple plays a video of some seconds first.
+            f.Tap((RectTransform)CollectWindow.Instance.btnClose!.Transform);
         });
         Then(_ =>
         {
