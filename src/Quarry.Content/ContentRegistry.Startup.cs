@@ -21,6 +21,7 @@ public static partial class ContentRegistry
         var resources = world.Resources;
         RegisterTables(resources);
         EffectTemplates.Register(resources);
+        FlyItemTemplate.Register(resources);
         SoundClips.Register(resources);
         UiAtlas.Register(resources);
         WindowTemplates.Register(resources);
