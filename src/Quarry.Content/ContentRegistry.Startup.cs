@@ -29,6 +29,7 @@ public static partial class ContentRegistry
         EconomySprites.Register(resources);
         IconSprites.Register(resources);
         BonusSprites.Register(resources);
+        FlySprites.Register(resources);
         EconomyLayouts.Register(resources);
         RewardSprites.Register(resources);
         RewardLayouts.Register(resources);

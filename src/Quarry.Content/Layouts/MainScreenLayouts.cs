@@ -8,10 +8,10 @@ public static class MainScreenLayouts
     public const string Prefix = "ui/Win_";
 
     /// <summary>The window classes with a layout here.</summary>
-    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName];
+    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName, FlyLayouts.ConfirmName, FlyLayouts.WindowName];
 
     /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
-    public static readonly string[] Pending = ["FlyConfirmWindow"];
+    public static readonly string[] Pending = [];
 
     public static void Register(ResourceRegistry registry)
     {
@@ -22,6 +22,8 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + RefitWindowLayout.Name, RefitWindowLayout.Build);
         registry.RegisterFactory(Prefix + SettingWindowLayout.Name, SettingWindowLayout.Build);
         registry.RegisterFactory(Prefix + BonusLayouts.WindowName, BonusLayouts.BuildWindow);
+        registry.RegisterFactory(Prefix + FlyLayouts.ConfirmName, FlyLayouts.BuildConfirm);
+        registry.RegisterFactory(Prefix + FlyLayouts.WindowName, FlyLayouts.BuildFlyWindow);
         registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
         foreach (var name in Pending)
         {
