@@ -86,7 +86,7 @@ public sealed class GoldChestMgr : Singleton<GoldChestMgr>
         var rock = RockMgr.Instance.GetCurRock();
         if (rock is null)
         {
-            Log.Warning("GoldChestMgr: station " + station.ToString(System.Globalization.CultureInfo.InvariantCulture) + " shows no rock to hide a chest in");
+            Log.Warning("GoldChestMgr: station " + N(station) + " shows no rock to hide a chest in");
             return null;
         }
 
@@ -104,6 +104,7 @@ public sealed class GoldChestMgr : Singleton<GoldChestMgr>
 
         chest.SetActive(true);
         chestList.Add(chest);
+        Log.Info("GoldChestMgr: chest hidden in station " + N(chest.mapId) + " at layer" + N(chest.m_layer) + "count" + N(chest.m_count));
         return chest;
     }
 
@@ -139,6 +140,7 @@ public sealed class GoldChestMgr : Singleton<GoldChestMgr>
         }
 
         var position = chest.gold.Transform.Position;
+        Log.Info("GoldChestMgr: chest uncovered in station " + N(station) + " at layer" + N(layer) + "count" + N(index));
         showArgs[0] = position;
         Send.SendMsg(SendType.ShowChest, showArgs);
         ParticleMgr.Instance.CreateParticle(ParticleType.fx_Unlock, position);
@@ -177,6 +179,7 @@ public sealed class GoldChestMgr : Singleton<GoldChestMgr>
         if (args.Length > 0 && args[0] is BigNumber amount)
         {
             CurrencyMgr.Instance.AddGold(amount, GoldType.Gold);
+            Log.Info("GoldChestMgr: chest paid " + amount.To3LengthString());
         }
 
         if (chestList.Count > 0)
@@ -206,4 +209,6 @@ public sealed class GoldChestMgr : Singleton<GoldChestMgr>
     }
 
     private void OnCelebrate(object[] args) => RecycleGoldChest();
+
+    private static string N(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
