@@ -133,6 +133,11 @@ public sealed class GoldChestMgr : Singleton<GoldChestMgr>
     /// <summary>A removed block uncovers the chest it hid: the main screen shows the chest's button over it.</summary>
     public void CheckGoldChestState(int station, int layer, int index)
     {
+        if (chestList.Count == 0)
+        {
+            return;
+        }
+
         var chest = chestList[0];
         if (chest.mapId != station || chest.m_layer != layer || chest.m_count != index || chest.gold is null)
         {
