@@ -21,6 +21,7 @@ public static partial class ContentRegistry
         var resources = world.Resources;
         RegisterTables(resources);
         EffectTemplates.Register(resources);
+        FlyItemTemplate.Register(resources);
         SoundClips.Register(resources);
         UiAtlas.Register(resources);
         WindowTemplates.Register(resources);
@@ -28,6 +29,7 @@ public static partial class ContentRegistry
         EconomySprites.Register(resources);
         IconSprites.Register(resources);
         BonusSprites.Register(resources);
+        FlySprites.Register(resources);
         EconomyLayouts.Register(resources);
         RewardSprites.Register(resources);
         RewardLayouts.Register(resources);

@@ -8,10 +8,10 @@ public static class MainScreenLayouts
     public const string Prefix = "ui/Win_";
 
     /// <summary>The window classes with a layout here.</summary>
-    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName, "GuideWindow"];
+    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName, "GuideWindow", FlyLayouts.ConfirmName, FlyLayouts.WindowName];
 
     /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
-    public static readonly string[] Pending = ["FlyConfirmWindow"];
+    public static readonly string[] Pending = [];
 
     public static void Register(ResourceRegistry registry)
     {
@@ -23,6 +23,8 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + SettingWindowLayout.Name, SettingWindowLayout.Build);
         registry.RegisterFactory(Prefix + BonusLayouts.WindowName, BonusLayouts.BuildWindow);
         registry.RegisterFactory(Prefix + GuideWindowLayout.Name, GuideWindowLayout.Build);
+        registry.RegisterFactory(Prefix + FlyLayouts.ConfirmName, FlyLayouts.BuildConfirm);
+        registry.RegisterFactory(Prefix + FlyLayouts.WindowName, FlyLayouts.BuildFlyWindow);
         registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
         registry.RegisterFactory(GuideWindowLayout.FingerPath, GuideWindowLayout.BuildFinger);
         foreach (var name in Pending)

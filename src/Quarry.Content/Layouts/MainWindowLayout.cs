@@ -91,7 +91,7 @@ public static class MainWindowLayout
 
         BonusLayouts.BuildBonus(top);
         BonusLayouts.BuildBoost(top);
-        Rect("FlyBonus", top, new Vector2(140f, 140f), new Vector2(0f, -420f));
+        FlyLayouts.BuildFlyBonus(top);
     }
 
     private static void Balance(Transform head, string name, string icon, Vector2 position, float width)
@@ -141,7 +141,7 @@ public static class MainWindowLayout
         var chest = Rect("btnGoldChest", window, new Vector2(160f, 150f), Vector2.Zero);
         var button = Rect("Button", chest, new Vector2(150f, 130f), Vector2.Zero);
         Button(button, "btnOrange");
-        Icon(button, "icon", "coin", new Vector2(64f, 64f), new Vector2(0f, 20f));
+        Icon(button, "icon", Sprites.FlySprites.Chest, new Vector2(84f, 84f), new Vector2(0f, 16f));
         Text(Rect("txtCost", button, new Vector2(140f, 40f), new Vector2(0f, -36f)), "0", 28, Cream);
     }
 

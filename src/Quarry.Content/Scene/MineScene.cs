@@ -69,6 +69,7 @@ public static class MineScene
 
         registry.RegisterFactory("Prefab/Truck", () => PropBuilder.BuildTruck(materials));
         registry.RegisterFactory("Prefab/txtEarn", PropBuilder.BuildEarnText);
+        registry.RegisterFactory("Prefab/" + ChestBuilder.Name, ChestBuilder.Build);
     }
 
     private static GameObject BuildPaths()

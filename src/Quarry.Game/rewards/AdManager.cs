@@ -44,6 +44,9 @@ public sealed class AdManager : Singleton<AdManager>
     /// <summary>Whether a rewarded close is waiting for its reward step.</summary>
     public bool IsRewardDue => dueCount > 0;
 
+    /// <summary>Whether a video for <paramref name="type"/> is playing or its reward is on its way.</summary>
+    public bool IsBusyWith(ADType type) => adType == type && (isPlaying || dueCount > 0);
+
     public void Init()
     {
         if (listener is not null)

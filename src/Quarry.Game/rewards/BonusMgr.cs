@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 
@@ -371,6 +372,12 @@ public sealed class BonusMgr : Singleton<BonusMgr>
 
     private void OnFlyBonusClick(object[] args)
     {
+        if (FlyWindow.IsClaimRunning(ADType.FlyBonus))
+        {
+            Log.Info("BonusMgr: a fly bonus claim is already running");
+            return;
+        }
+
         if (!HasFree(FREE_FLY_KEY))
         {
             SetHasFree(FREE_FLY_KEY, true);
@@ -384,8 +391,12 @@ public sealed class BonusMgr : Singleton<BonusMgr>
         }
     }
 
-    // The fly window that pays it (and sends CollectFlyBonus) comes with the flying reward.
-    private void RewardFlyBonus() => Seam.Mark("FlyWindow.SetData FlyBonus " + flyNum.To3LengthString());
+    // The fly window pays it: its collect sends CollectFlyBonus.
+    private void RewardFlyBonus()
+    {
+        FlyWindow.Instance.SetData(ADType.FlyBonus, flyNum);
+        WindowMgr.Instance.OpenWindow<FlyWindow>();
+    }
 
     private void OnResetFlyBonus(object[] args)
     {

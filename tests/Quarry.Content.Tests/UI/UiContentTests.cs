@@ -51,6 +51,8 @@ public sealed class UiContentTests
     [InlineData("RefitWindow")]
     [InlineData("SettingWindow")]
     [InlineData("BonusWindow")]
+    [InlineData("FlyConfirmWindow")]
+    [InlineData("FlyWindow")]
     public void Every_label_of_the_game_screens_is_big_enough_to_read_in_the_default_window(string window)
     {
         var world = new World();

@@ -88,6 +88,7 @@ public static class MineFixture
         resources.Register("Prefab/manAdd", Man("manAdd"));
         resources.Register("Prefab/Truck", Truck());
         resources.Register("Prefab/txtEarn", Text());
+        resources.Register("Prefab/GoldChest", GameObject.CreateDetached("GoldChest"));
         for (var k = 1; k <= 5; k++)
         {
             resources.Register("Prefab/rockBlock_" + N(k), GameObject.CreateDetached("rockBlock_" + N(k)));

@@ -54,6 +54,9 @@ public sealed class MainWindowTests
                 "Root/Des/fill/imgFill", "Root/Des/Point",
             ]
         },
+        { "FlyConfirmWindow", ["Root/btnCollect", "Root/btnClose", "Root/imgCoin/txtCoin", "Root/btnCollect/txtCollect", "Root/btnCollect/imgAD", "Root/txtTitle"] },
+        { "FlyWindow", ["Root/imgCoin/txtCoin", "Root/btnCollect", "Root/btnClose"] },
+        { "MainWindow", ["Root/TopPanel/FlyBonus/txtGold", "Root/TopPanel/FlyBonus/Image", "Root/TopPanel/FlyBonus/imgPP"] },
     };
 
     [Theory]
@@ -66,6 +69,8 @@ public sealed class MainWindowTests
             "MainWindow" => Main.GameObject,
             "CollectWindow" => CollectWindow.Instance.GameObject,
             "BonusWindow" => global::Quarry.Game.Rewards.BonusWindow.Instance.GameObject,
+            "FlyConfirmWindow" => global::Quarry.Game.Rewards.FlyConfirmWindow.Instance.GameObject,
+            "FlyWindow" => global::Quarry.Game.Rewards.FlyWindow.Instance.GameObject,
             _ => CollectDiamondWindow.Instance.GameObject,
         };
 
