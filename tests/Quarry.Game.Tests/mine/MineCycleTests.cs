@@ -111,11 +111,11 @@ public sealed class MineCycleTests
 
         // Collecting pays the stations' income share and empties the truck; it drives out, comes back and loads again.
         var before = CurrencyMgr.Instance.CurrentGold.TurnToDoble();
-        var bonus = elevator.GetColletGold().TurnToDoble();
+        // 7 % of the income per minute: five workers make 5 × 60 / 20 deliveries a minute of 45 gold.
+        const double bonus = 5 * 60 / 20 * 45 * 0.07;
         Send.SendMsg(SendType.CollectCoinClick);
         Assert.Equal(0, elevator.TruckRockCount);
         Assert.Equal(before + bonus, CurrencyMgr.Instance.CurrentGold.TurnToDoble(), 6);
-        Assert.True(bonus > 0);
         run.RunUntil(SendType.TruckRockCountChange, a => (int)a[0] == 1, maxSeconds: 40);
         Assert.True(elevator.isTruckArrive);
 
