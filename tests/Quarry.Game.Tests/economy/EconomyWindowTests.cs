@@ -52,7 +52,7 @@ public sealed class EconomyWindowTests
 
         // Buyable: price on the button, level text, income unknown.
         Assert.True(Shown(views[2].btnUnlock!.GameObject));
-        Assert.Equal(Station(2).GetCostDes(), views[2].txtCost!.Value);
+        Assert.Equal("$10.0M", views[2].txtCost!.Value);
         Assert.Equal("???", views[2].txtEarn!.Value);
         Assert.True(Shown(views[2].imgLock));
         Assert.False(views[2].imgSelect!.Enabled);
