@@ -26,9 +26,20 @@ public sealed class RockWrapTests
         Assert.Equal(next, run.Game.Store.GetInt("Rock_Level1", -1));
         var finished = rocks.GetRockById(level, 1)!;
         Assert.False(finished.item.ActiveSelf);
+
+        // The platform stands at its celebration place without its shelves and ground, and is then put away.
+        var area = WorkAreaMgr.Instance;
+        Assert.Equal(MineFixture.PlatformY(8), area.workArea!.Transform.Position.Y, 3);
+        Assert.False(area.shelve!.ActiveSelf);
+        Assert.False(area.shadowDic[1].ActiveSelf);
+        Assert.False(area.workArea.ActiveSelf);
         Assert.Contains(finished.rockList[0], b => !b.ActiveSelf);
 
         Send.SendMsg(SendType.ClickContinueWork, 1, (Vector3)celebrate.Args[1]);
+
+        // The platform is back at the first layer with everything on it.
+        Assert.True(area.workArea.ActiveSelf && area.shelve.ActiveSelf && area.shadowDic[1].ActiveSelf);
+        Assert.Equal(MineFixture.PlatformY(1), area.workArea.Transform.Position.Y, 3);
 
         // The finished rock is whole again for the station's next round; the next one is shown and mined.
         Assert.All(finished.rockList.SelectMany(l => l), b => Assert.True(b.ActiveSelf));
