@@ -18,6 +18,7 @@ public sealed class ElevatorTruckTests
         using var run = MineRun.Boot(workerLevels: new() { [1] = 4 }, layers: 9);
         var elevator = ElevatorMoveProxy.Instance;
         run.Game.RunUntil(() => elevator.TruckRockCount == 3, 120 * 60, "a full truck");
+        Assert.Equal([true, true, true], Loads(elevator));
 
         // Send the truck off when the elevator is about a second from the top with its next load.
         run.Game.RunUntil(() => !elevator.isUp && elevator.isElevatorStart && elevator.elevatorDistanceTraveled < 0.5f, 30 * 60);
@@ -44,6 +45,7 @@ public sealed class ElevatorTruckTests
         run.RunSeconds(2 * Frame);
         Assert.Equal(1, elevator.TruckRockCount);
         Assert.False(elevator.rock.ActiveSelf);
+        Assert.Equal([true, false, false], Loads(elevator));
 
         // A collect pays the same share whatever the load.
         gold = EconomyGold();
@@ -73,6 +75,8 @@ public sealed class ElevatorTruckTests
         Assert.True(delivered.Time > 0f);
         Assert.True(moved * Frame < 10.5f, $"the elevator stood still {moved * Frame} s after the delivery");
     }
+
+    private static List<bool> Loads(ElevatorMoveProxy elevator) => elevator.truckRockList.ConvertAll(l => l.ActiveSelf);
 
     private static double EconomyGold() => new BigNumber(CurrencyMgr.Instance.CurrentGold).TurnToDoble();
 }
