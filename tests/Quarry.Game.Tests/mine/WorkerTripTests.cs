@@ -74,6 +74,9 @@ public sealed class WorkerTripTests
         Assert.Equal(12f / speed, trip.Removed - trip.Mining, Slack);
         Assert.Equal(0.5f + step, trip.Back - trip.Removed, Slack);
         Assert.Equal(tool, trip.Tool);
+
+        // The first block is three units off the path: the worker steps half a unit toward it.
+        Assert.Equal(0.5f, trip.Approach, 0.01f);
         Assert.StartsWith(Effects[tool], trip.Effect);
         Assert.Equal(new object[] { 1, 1, layer, 0 }, run.Of(SendType.RemoveRock)[0].Args);
     }
@@ -121,6 +124,9 @@ public sealed class WorkerTripTests
 
         public AnimState Tool { get; private set; }
 
+        /// <summary>How much nearer the block the worker stands once its tool is out.</summary>
+        public float Approach { get; private set; }
+
         public string? Effect { get; private set; }
 
         public static Trip Follow(MineRun run, int id)
@@ -149,6 +155,8 @@ public sealed class WorkerTripTests
                     trip.ToolShown = now;
                     trip.Tool = w.animState;
                     trip.Effect = work.workEffect?.Name;
+                    var block = w.targetRock!.Transform.Position;
+                    trip.Approach = (block - work.posOri).Length() - (block - w.workerGo.Transform.Position).Length();
                 }
 
                 if (float.IsNaN(trip.Back) && state == typeof(BackState).FullName)
