@@ -18,18 +18,18 @@ public sealed class BottomUpgradeTests
     }
 
     [Theory]
-    [InlineData(DataType.Speed, 0, 110.0, 1f, "x1")]
-    [InlineData(DataType.Speed, 1, 880.0, 1.006f, "x2")]
-    [InlineData(DataType.Speed, 25, 1_933_360.0, 1.15f, "x26")]
-    [InlineData(DataType.Speed, 49, 13_750_000.0, 1.294f, "x50")]
-    [InlineData(DataType.Price, 0, 120.0, 1f, "x1")]
-    [InlineData(DataType.Price, 2, 3240.0, 25f, "x3")]
-    [InlineData(DataType.Price, 49, 15_000_000.0, 589f, "x50")]
-    [InlineData(DataType.Worker, 0, 90.0, 1f, "x1")]
-    [InlineData(DataType.Worker, 1, 720.0, 2f, "x2")]
-    [InlineData(DataType.Worker, 2, 2430.0, 3f, "x3")]
-    [InlineData(DataType.Worker, 46, 9_344_070.0, 47f, "x47")]
-    public void Price_attribute_and_label_follow_the_level(DataType kind, int level, double price, float attribute, string label)
+    [InlineData(DataType.Speed, 0, 110.0, 1f, "x1", "$110")]
+    [InlineData(DataType.Speed, 1, 880.0, 1.006f, "x2", "$880")]
+    [InlineData(DataType.Speed, 25, 1_933_360.0, 1.15f, "x26", "$1.93M")]
+    [InlineData(DataType.Speed, 49, 13_750_000.0, 1.294f, "x50", "$13.8M")]
+    [InlineData(DataType.Price, 0, 120.0, 1f, "x1", "$120")]
+    [InlineData(DataType.Price, 2, 3240.0, 25f, "x3", "$3.24K")]
+    [InlineData(DataType.Price, 49, 15_000_000.0, 589f, "x50", "$15.0M")]
+    [InlineData(DataType.Worker, 0, 90.0, 1f, "x1", "$90.0")]
+    [InlineData(DataType.Worker, 1, 720.0, 2f, "x2", "$720")]
+    [InlineData(DataType.Worker, 2, 2430.0, 3f, "x3", "$2.43K")]
+    [InlineData(DataType.Worker, 46, 9_344_070.0, 47f, "x47", "$9.34M")]
+    public void Price_attribute_and_label_follow_the_level(DataType kind, int level, double price, float attribute, string label, string cost)
     {
         using var game = TestGame.Boot();
         var record = Record(1, kind);
@@ -38,7 +38,7 @@ public sealed class BottomUpgradeTests
         Assert.Equal(price, new BigNumber(record.GetCost()).TurnToDoble(), price * 1e-9);
         Assert.Equal(attribute, record.GetAttribute(), 4);
         Assert.Equal(label, record.GetAttributeDes());
-        Assert.Equal("$" + record.GetCost().To3LengthString(), record.GetCostDes());
+        Assert.Equal(cost, record.GetCostDes());
         Assert.False(record.IsMax());
     }
 

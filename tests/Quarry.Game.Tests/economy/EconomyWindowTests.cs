@@ -53,7 +53,7 @@ public sealed class EconomyWindowTests
 
         // Buyable: price on the button, level text, income unknown.
         Assert.True(Shown(views[2].btnUnlock!.GameObject));
-        Assert.Equal(Station(2).GetCostDes(), views[2].txtCost!.Value);
+        Assert.Equal("$10.0M", views[2].txtCost!.Value);
         Assert.Equal("Buy", views[2].txtAction!.Value);
         Assert.Equal("???", views[2].txtEarn!.Value);
         Assert.True(Shown(views[2].imgLock));
@@ -143,10 +143,8 @@ public sealed class EconomyWindowTests
         Assert.Equal(3, rows.Count);
         Assert.Equal(["Power", "Tool", "Stamina"], rows.Select(r => r.txtDes!.Value));
         Assert.Equal(["Work speed +0%", "Upgrade 0/10", "Exp +0%"], rows.Select(r => r.txtValue!.Value));
-        var data = WaitingMgr.Instance.GetWaitData(1);
-        Assert.Equal(
-            [data.powerInfo!.GetCostDes(), data.toolInfo!.GetCostDes(), data.staminaInfo!.GetCostDes()],
-            rows.Select(r => r.txtCost!.Value));
+        // 250, 280 and 320 × (0 + 2)³.
+        Assert.Equal(["$2.00K", "$2.24K", "$2.56K"], rows.Select(r => r.txtCost!.Value));
         Assert.StartsWith("$2", rows[0].txtCost!.Value, StringComparison.Ordinal);
         Assert.All(rows, r => Assert.False(r.btnUpgrade!.Interactable));
 
@@ -211,9 +209,9 @@ public sealed class EconomyWindowTests
         Station(2).TryChoose();
         var second = BottomDataMgr.Instance.GetDatas(2);
         Assert.Same(second.workerData, worker.dataInfo);
-        Assert.Equal(
-            [second.speedData!.GetCostDes(), second.priceData!.GetCostDes(), second.workerData!.GetCostDes()],
-            panel.itemViewList.Select(v => v.txtCost!.Value));
+
+        // Station 2's level-0 prices: 110, 120 and 90 × 1000.
+        Assert.Equal(["$110K", "$120K", "$90.0K"], panel.itemViewList.Select(v => v.txtCost!.Value));
         Assert.Equal("x1", worker.txtValue!.Value);
 
         panel.OnClose();

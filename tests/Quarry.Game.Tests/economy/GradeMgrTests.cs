@@ -5,6 +5,9 @@ namespace Quarry.Game.Tests.Economy;
 
 public sealed class GradeMgrTests
 {
+    // 15 % of a new player's income per minute: one worker makes 60 / 20 deliveries a minute of 45 gold.
+    private const double OneWorkerReward = 3 * 45 * 0.15;
+
     private static GradeMgr Grades => GradeMgr.Instance;
 
     private static double Plain(BigNumber n) => new BigNumber(n).TurnToDoble();
@@ -104,22 +107,20 @@ public sealed class GradeMgrTests
         Earn(300);
         game.Posted.Clear();
         var gold = Plain(CurrencyMgr.Instance.CurrentGold);
-        var reward = Plain(Grades.GetColletGold());
-        Assert.True(reward > 0);
 
         Send.SendMsg(SendType.GradeUpClick, 3);
 
         Assert.Equal(2, Grades.CurGrade);
         Assert.Equal(3, Grades.mul);
         Assert.Equal(0.0, Plain(Grades.CurExp));
-        Assert.Equal(gold + (3 * reward), Plain(CurrencyMgr.Instance.CurrentGold), 6);
+        Assert.Equal(gold + (3 * OneWorkerReward), Plain(CurrencyMgr.Instance.CurrentGold), 4);
         Assert.Equal(new object[] { 1, 2 }, game.Posted.Last(SendType.GradeChange));
         Assert.Equal(2, game.Store.GetInt(GradeMgr.GRADE, 0));
 
         // Too little experience: the reward is paid, the level stays.
         Send.SendMsg(SendType.GradeUpClick, 1);
         Assert.Equal(2, Grades.CurGrade);
-        Assert.Equal(gold + (4 * reward), Plain(CurrencyMgr.Instance.CurrentGold), 6);
+        Assert.Equal(gold + (4 * OneWorkerReward), Plain(CurrencyMgr.Instance.CurrentGold), 4);
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public sealed class GradeMgrTests
         var window = CollectWindow.Instance;
         Assert.True(window.hasOpen);
         Assert.Equal(CollectType.LevelUp, window.collectType);
-        Assert.Equal(Plain(Grades.GetColletGold()), Plain(window.ShownAmount), 6);
+        Assert.Equal(OneWorkerReward, Plain(window.ShownAmount), 4);
     }
 
     [Fact]
@@ -153,6 +154,23 @@ public sealed class GradeMgrTests
         Assert.Equal(0.0, Plain(Grades.CurExp));
         Assert.Equal(160.0, Plain(Grades.MaxExp));
         Assert.Equal(new object[] { -120, 0 }, game.Posted.Last(SendType.GradeChange));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 160.0)]
+    [InlineData(1, 20, 0, 176.0)]
+    [InlineData(2, 0, 20, 160.0)]
+    [InlineData(2, 10, 20, 168.0)]
+    public void Experience_grows_with_the_stamina_of_the_station_that_earned(int station, int stamina, int otherStamina, double exp)
+    {
+        using var game = EconomyFixture.BootWithAllStations();
+        WaitingMgr.Instance.GetWaitData(station).staminaInfo!.DataLevel = stamina;
+        WaitingMgr.Instance.GetWaitData(3 - station).staminaInfo!.DataLevel = otherStamina;
+
+        // 100 gold: 1.6 experience per gold, +0.5 % per stamina level.
+        Earn(100, station);
+
+        Assert.Equal(exp, Plain(Grades.CurExp), 3);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class StationTests
 
         GradeMgr.Instance.CurGrade = 50;
 
-        Assert.Equal("$" + new BigNumber(1e7).To3LengthString(), Station(2).GetCostDes());
+        Assert.Equal("$10.0M", Station(2).GetCostDes());
         Assert.Equal("???", Station(2).GetMapEarnValue());
     }
 
@@ -133,7 +133,9 @@ public sealed class StationTests
 
         var first = new BigNumber(Station(1).GetMapEarn()).TurnToDoble();
         var third = new BigNumber(Station(3).GetMapEarn()).TurnToDoble();
-        Assert.True(first > 0 && third > first, $"station 1 earns {first}, station 3 earns {third}");
+        // One worker each: 60 / 20 deliveries a minute of 45 and 45 million gold.
+        Assert.Equal(135.0, first, 6);
+        Assert.Equal(135e6, third, 1e-3);
         Assert.Equal(first + third, total, total * 1e-9);
         Assert.Equal("???", Station(2).GetMapEarnValue());
         Assert.EndsWith("/m", Station(3).GetMapEarnValue(), StringComparison.Ordinal);

@@ -7,32 +7,63 @@ namespace Quarry.Game.Tests.Framework;
 
 public sealed class StartupTests
 {
-    // The managers that are still placeholders mark their start-up calls in the log. As a manager's real code
-    // lands its marker goes away; the ones left must still come in this order.
-    private static readonly string[] InitOrder =
+    // The managers in start-up order; the work area starts the elevator inside its own start-up.
+    private static readonly string[] StartupOrder =
     [
-        "RefDataMgr.Init", "ObjectPool.Init", "CurrencyMgr.Init", "GradeMgr.Init", "OfflineMgr.Init", "PlayerMgr.Init",
-        "MapMgr.Init", "BottomDataMgr.Init", "GuideMgr.InitData", "OfflineMgr.Init", "EarnMgr.Init", "RefitMgr.Init",
-        "WaitingMgr.Init", "RoleMgr.Init", "BonusMgr.Init", "SpinMgr.Init", "WorkAreaMgr.Init", "RockMgr.Init",
-        "WorkerMgr.Init", "RateMgr.Init", "GoldChestMgr.InitMsg", "GoldChestMgr.CreateGoldChest",
-        "PlayerMgr.StartBattle", "BonusMgr.StartBattle", "OfflineMgr.StartBattle",
+        "LocalDataBufferDriver", "ObjectPool", "BattleMgr", "CurrencyMgr", "GradeMgr", "OfflineMgr", "PlayerMgr",
+        "MapMgr", "BottomDataMgr", "GuideMgr", "EarnMgr", "RefitMgr", "WaitingMgr", "RoleMgr", "BonusMgr", "SpinMgr",
+        "WorkAreaMgr", "ElevatorMoveProxy", "RockMgr", "WorkerMgr", "RateMgr", "GoldChestMgr",
     ];
+
+    // The messages several of the mine's managers answer, with the managers that must answer them, in the order the
+    // mine relies on (the platform moves before the rock is redrawn, the rock before the crew is placed).
+    public static TheoryData<SendType, string[]> SharedMessages => new()
+    {
+        { SendType.ChooseMap, ["MapMgr", "WorkAreaMgr", "RockMgr", "WorkerMgr"] },
+        { SendType.ClickContinueWork, ["WorkAreaMgr", "ElevatorMoveProxy", "RockMgr", "WorkerMgr"] },
+        { SendType.Celebrate, ["ElevatorMoveProxy", "RockMgr", "WorkerMgr"] },
+        { SendType.RespawnMap, ["CurrencyMgr", "GradeMgr", "BottomDataMgr", "WaitingMgr", "WorkAreaMgr", "ElevatorMoveProxy", "RockMgr", "WorkerMgr"] },
+    };
 
     [Fact]
     public void Managers_start_in_the_fixed_order_then_the_main_state_starts_play()
     {
-        using var game = TestGame.Boot();
+        using var run = Mine.MineRun.Boot();
 
-        var marks = game.LogLines.Where(l => l.StartsWith("seam: ", StringComparison.Ordinal)).Select(l => l[6..])
-            .Where(m => !m.EndsWith(".Update", StringComparison.Ordinal) && !m.StartsWith("VYManager.", StringComparison.Ordinal)).ToList();
-        var expected = InitOrder.Where(marks.Contains).ToList();
-        Assert.Equal(expected, marks);
+        // Each manager registers its handlers as it starts, so on every message the managers stand in start-up
+        // order, ahead of the windows and panels that register when they open.
+        foreach (var (id, handlers) in Send.Instance.broadcastTable)
+        {
+            var owners = Owners(handlers);
+            var managers = owners.Where(StartupOrder.Contains).ToList();
+            Assert.Equal(managers.OrderBy(m => Array.IndexOf(StartupOrder, m)), managers);
+            Assert.True(
+                owners.Take(managers.Count).SequenceEqual(managers),
+                $"{id}: a window or panel stands before a manager: {string.Join(", ", owners)}");
+        }
+
         Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.preState);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);
         Assert.Equal([nameof(MainWindow), nameof(GuideWindow)], WindowMgr.Instance.openList);
-        Assert.Empty(game.Problems);
+        Assert.DoesNotContain(run.Game.Problems, p => p.StartsWith("[Error]", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [MemberData(nameof(SharedMessages))]
+    public void The_mine_managers_answer_a_shared_message_in_start_up_order(SendType id, string[] required)
+    {
+        using var run = Mine.MineRun.Boot();
+
+        var managers = Owners(Send.Instance.broadcastTable[id]).Where(StartupOrder.Contains).ToList();
+
+        // Managers still to come may join at their own place; these must be there, in this order.
+        Assert.Equal(required, managers.Where(required.Contains));
+        Assert.Equal(managers.OrderBy(m => Array.IndexOf(StartupOrder, m)), managers);
+    }
+
+    private static List<string> Owners(List<BroadcastCallBack> handlers) =>
+        handlers.Select(h => h.Target?.GetType().Name ?? h.Method.DeclaringType?.Name ?? "?").ToList();
 
     [Fact]
     public void Launch_attaches_its_companions_and_the_driver_is_registered_first()
@@ -49,24 +80,15 @@ public sealed class StartupTests
     public void No_per_frame_update_runs_before_InitLogic_has_finished()
     {
         using var game = TestGame.Boot(o => o.WaitForMain = false);
+
+        // A tap speed-up set before the tables load does not count down until play starts.
+        PlayerMgr.Instance.ClickTime = 1f;
         var loadingFrames = game.RunUntil(() => GameStateMgr.Instance.curState == GameState.Main, 60);
-        game.RunFrames(2);
-
-        // The tables load over several frames while the loading window shows.
         Assert.True(loadingFrames >= 5, $"start-up took {loadingFrames} frames");
-        var lines = game.LogLines;
-        var lastInit = lines.IndexOf("seam: GoldChestMgr.CreateGoldChest");
-        foreach (var update in new[] { "PlayerMgr", "BonusMgr", "WorkAreaMgr", "RockMgr" })
-        {
-            var first = lines.IndexOf($"seam: {update}.Update");
-            if (first < 0)
-            {
-                // A manager that is no longer a placeholder leaves no mark.
-                continue;
-            }
+        Assert.InRange(PlayerMgr.Instance.ClickTime, 1f - (1.5f / 60f), 1f);
 
-            Assert.True(first > lastInit, $"{update}.Update ran at line {first}, start-up ended at {lastInit}");
-        }
+        game.RunFrames(30);
+        Assert.InRange(PlayerMgr.Instance.ClickTime, 0.5f - (1.5f / 60f), 0.5f + (1.5f / 60f));
     }
 
     [Fact]

@@ -111,11 +111,11 @@ public sealed class MineCycleTests
 
         // Collecting pays the stations' income share and empties the truck; it drives out, comes back and loads again.
         var before = CurrencyMgr.Instance.CurrentGold.TurnToDoble();
-        var bonus = elevator.GetColletGold().TurnToDoble();
+        // 7 % of the income per minute: five workers make 5 × 60 / 20 deliveries a minute of 45 gold.
+        const double bonus = 5 * 60 / 20 * 45 * 0.07;
         Send.SendMsg(SendType.CollectCoinClick);
         Assert.Equal(0, elevator.TruckRockCount);
         Assert.Equal(before + bonus, CurrencyMgr.Instance.CurrentGold.TurnToDoble(), 6);
-        Assert.True(bonus > 0);
         run.RunUntil(SendType.TruckRockCountChange, a => (int)a[0] == 1, maxSeconds: 40);
         Assert.True(elevator.isTruckArrive);
 
@@ -148,12 +148,14 @@ public sealed class MineCycleTests
     }
 
     [Theory]
-    [InlineData(1, 45.0)]
-    [InlineData(2, 45e3)]
-    [InlineData(3, 45e6)]
-    public void A_delivery_pays_45_times_1000_per_station_step(int station, double pay)
+    [InlineData(1, 0, 45.0)]
+    [InlineData(2, 0, 45e3)]
+    [InlineData(3, 0, 45e6)]
+    [InlineData(1, 1, 56.25)]
+    [InlineData(2, 2, 67.5e3)]
+    public void A_delivery_pays_45_times_1000_per_station_step_and_a_quarter_more_per_reset(int station, int resets, double pay)
     {
-        using var run = MineRun.Boot(open: [station]);
+        using var run = MineRun.Boot(open: [station], save: s => s.SetInt("Respawn_Count", resets));
 
         var earn = run.RunUntil(SendType.AddEarn, a => ((Worker)a[0]).mapId == station);
         var exp = run.Posts.First(p => p.Id == SendType.AddExp && p.Time == earn.Time && (int)p.Args[1] == station);
@@ -161,6 +163,31 @@ public sealed class MineCycleTests
         Assert.Equal(pay, ((BigNumber)exp.Args[0]).TurnToDoble(), 6);
         Assert.Equal(pay, EarnMgr.Instance.GetTimesEarn(station).TurnToDoble(), 6);
     }
+
+    [Fact]
+    public void A_delivery_of_the_shown_station_floats_its_amount_over_the_worker_and_a_hidden_one_shows_nothing()
+    {
+        // Station 2's crew is faster, so that its deliveries do not fall on station 1's.
+        using var run = MineRun.Boot(open: [2], save: s => s.SetInt("BottomSpeedData2", 50));
+
+        var earn = run.RunUntil(SendType.AddEarn, a => ((Worker)a[0]).mapId == 1);
+        var worker = (Worker)earn.Args[0];
+        var text = Assert.Single(ShownTexts());
+        Assert.Equal("+45.0", text.txtEarn!.Text);
+        var at = worker.workerGo.Transform.Position + new Vector3(1.0f, 1.6f, 0f);
+        Assert.True((text.Transform.Position - at).Length() < 0.05f, $"the text is at {text.Transform.Position}, the worker at {worker.workerGo.Transform.Position}");
+
+        // Once it has faded, a delivery of the station that is not shown brings no text.
+        run.RunSeconds(1.1);
+        Assert.Empty(ShownTexts());
+        var hidden = run.RunUntil(SendType.AddEarn, a => ((Worker)a[0]).mapId == 2);
+        Assert.DoesNotContain(run.Of(SendType.AddEarn, 1), p => p.Time > hidden.Time - 1.1f);
+        Assert.Empty(ShownTexts());
+    }
+
+    private static List<EarnProxy> ShownTexts() =>
+        Engine.Core.World.Current!.Roots.SelectMany(r => r.GetComponentsInChildren<EarnProxy>(true))
+            .Where(t => t.GameObject.ActiveInHierarchy).ToList();
 
     [Theory]
     [InlineData(new[] { 3 }, new[] { 1, 3 })]

@@ -49,8 +49,11 @@ public sealed class MineRun : IDisposable
 
     private readonly Dictionary<Worker, string?> lastState = [];
 
-    /// <summary>Boots with stations <paramref name="open"/> bought and the given worker levels (station → level).</summary>
-    public static MineRun Boot(int[]? open = null, Dictionary<int, int>? workerLevels = null, int layers = 3, int shown = 1, int rows = 3, int columns = 3, bool looks = false)
+    /// <summary>
+    /// Boots with stations <paramref name="open"/> bought and the given worker levels (station → level); any further
+    /// save keys are written by <paramref name="save"/>.
+    /// </summary>
+    public static MineRun Boot(int[]? open = null, Dictionary<int, int>? workerLevels = null, int layers = 3, int shown = 1, int rows = 3, int columns = 3, bool looks = false, Action<Quarry.Engine.Storage.IKeyValueStore>? save = null)
     {
         var game = TestGame.Boot(o => o.BeforeLaunch = world =>
         {
@@ -69,6 +72,7 @@ public sealed class MineRun : IDisposable
                 world.Store.SetInt("Station_Index", shown);
             }
 
+            save?.Invoke(world.Store);
             MineFixture.Build(world, layers, rows, columns, looks);
         });
         return new MineRun(game);

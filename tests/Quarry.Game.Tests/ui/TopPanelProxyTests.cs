@@ -11,6 +11,7 @@ public sealed class TopPanelProxyTests
     [Theory]
     [InlineData(4, false, false)]
     [InlineData(5, true, false)]
+    [InlineData(9, true, false)]
     [InlineData(10, true, true)]
     public void Role_and_spin_buttons_open_with_the_worker_level(int level, bool role, bool spin)
     {
