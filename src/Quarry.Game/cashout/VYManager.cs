@@ -104,8 +104,7 @@ public sealed class VYManager : SingletonMonoBehavior<VYManager>
         return result.canShow;
     }
 
-    public void ShowCollectWindow(string eventName, CanShowResult result) =>
-        Seam.Mark("VyCollectWindow.OpenWindow " + eventName + " " + result.pickCondition + " " + result.value);
+    public void ShowCollectWindow(string eventName, CanShowResult result) => VyCollectWindow.Instance?.OpenWindow(eventName, result);
 
     public void SetPPEnter(bool value)
     {
@@ -118,11 +117,11 @@ public sealed class VYManager : SingletonMonoBehavior<VYManager>
     {
         if ((vyUIInterface?.centerCanvasType ?? CenterCanvasType.AmountTarget) == CenterCanvasType.MulitTarget)
         {
-            Seam.Mark("VyMulitTargetWindow.OpenWindow");
+            VyMulitTargetWindow.Instance?.OpenWindow();
         }
         else
         {
-            Seam.Mark("VyAmountTargetWindow.OpenWindow");
+            VyAmountTargetWindow.Instance?.OpenWindow();
         }
     }
 
