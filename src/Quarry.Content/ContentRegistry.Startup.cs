@@ -30,6 +30,7 @@ public static partial class ContentRegistry
         BonusSprites.Register(resources);
         EconomyLayouts.Register(resources);
         RewardSprites.Register(resources);
+        CashoutSprites.Register(resources);
         RewardLayouts.Register(resources);
         MainScreenLayouts.Register(resources);
         RateAndAdBreakLayouts.Register(resources);

@@ -41,6 +41,7 @@ public sealed class GameSession : IDisposable
             EconomySprites.Prepare();
             IconSprites.Prepare();
             RewardSprites.Prepare();
+            CashoutSprites.Prepare();
         });
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);

@@ -23,6 +23,7 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + SettingWindowLayout.Name, SettingWindowLayout.Build);
         registry.RegisterFactory(Prefix + BonusLayouts.WindowName, BonusLayouts.BuildWindow);
         registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
+        CashoutLayouts.Register(registry);
         foreach (var name in Pending)
         {
             if (!registry.Contains(Prefix + name))
