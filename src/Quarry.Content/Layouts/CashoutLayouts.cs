@@ -76,7 +76,7 @@ public static class CashoutLayouts
 
         var ad = Rect("adButton", panel, new Vector2(400f, 112f), new Vector2(0f, -255f));
         Button(ad, "btnGreen");
-        Text(Rect("Text", ad, new Vector2(260f, 90f), new Vector2(36f, 2f)), "Collect", 44, Cream);
+        Text(Rect("Text", ad, new Vector2(260f, 90f), new Vector2(14f, 2f)), "Collect", 44, Cream);
         Icon(ad, "adImage", "adVideo", new Vector2(72f, 72f), new Vector2(-130f, 4f));
 
         var decline = Rect("noThanks", panel, new Vector2(300f, 60f), new Vector2(0f, -345f));
@@ -218,16 +218,14 @@ public static class CashoutLayouts
         Button(submit, "btnBlue");
         Label(submit, "Text", "Submit", 44, Cream);
 
-        var wait = Rect("WaitPanel", window, new Vector2(520f, 360f), new Vector2(0f, 60f));
-        Image(wait, CashoutSprites.Card, Color.White, raycast: true);
+        var wait = Sheet(window, "WaitPanel", new Vector2(520f, 360f), new Vector2(0f, 60f));
         Icon(wait, "Coin", CashoutSprites.PayIcon, new Vector2(120f, 120f), new Vector2(0f, 60f));
         Text(Rect("Text", wait, new Vector2(460f, 60f), new Vector2(0f, -70f)), "Sending your request…", 32, Ink, outline: false);
         wait.GameObject.SetActive(false);
 
-        var success = Rect("SuccessPanel", window, new Vector2(600f, 600f), new Vector2(0f, 60f));
-        Image(success, CashoutSprites.Card, Color.White, raycast: true);
+        var success = Sheet(window, "SuccessPanel", new Vector2(600f, 620f), new Vector2(0f, 60f));
         Header(success, "Title", "Submitted", 110f);
-        var tick = Rect("Tick", success, new Vector2(140f, 140f), new Vector2(0f, 130f));
+        var tick = Rect("Tick", success, new Vector2(130f, 130f), new Vector2(0f, 118f));
         Image(tick, "circle", Money);
         Icon(tick, "Check", "check", new Vector2(100f, 100f), Vector2.Zero);
         var successText = Text(Rect("Text", success, new Vector2(520f, 80f), new Vector2(0f, 10f)), "Your redeem request has been submitted", 30, Ink, outline: false);
@@ -241,13 +239,8 @@ public static class CashoutLayouts
         Label(okSuccess, "Text", "OK", 44, Cream);
         success.GameObject.SetActive(false);
 
-        var fail = Rect("FailPanel", window, new Vector2(600f, 520f), new Vector2(0f, 60f));
-        Image(fail, CashoutSprites.Card, Color.White, raycast: true);
-        var failHeader = Header(fail, "Title", "Input error", 110f);
-        if (failHeader.GameObject.GetComponent<Image>() is { } red)
-        {
-            red.Color = new Color(1f, 0.62f, 0.6f);
-        }
+        var fail = Sheet(window, "FailPanel", new Vector2(600f, 520f), new Vector2(0f, 60f));
+        Header(fail, "Title", "Input error", 110f, "btnRed");
 
         var cross = Rect("Cross", fail, new Vector2(120f, 120f), new Vector2(0f, 90f));
         Image(cross, "circle", new Color(0.9f, 0.26f, 0.23f));
@@ -262,14 +255,23 @@ public static class CashoutLayouts
     }
 
     // The deep blue band across a card's top with its title text (named so the game can find it); returns the band.
-    private static RectTransform Header(RectTransform card, string titleName, string title, float height)
+    private static RectTransform Header(RectTransform card, string titleName, string title, float height, string sprite = CashoutSprites.Header)
     {
         var y = (card.SizeDelta.Y * 0.5f) - (height * 0.5f) - 6f;
         var band = Rect("Header", card, new Vector2(card.SizeDelta.X - 12f, height), new Vector2(0f, y));
-        Image(band, CashoutSprites.Header);
+        Image(band, sprite);
         var text = Text(Rect(titleName, card, new Vector2(card.SizeDelta.X - 200f, height - 20f), new Vector2(0f, y + 2f)), title, 46, Color.White);
         text.OutlineColor = Navy;
         return band;
+    }
+
+    // A card over the rest of its window, with a dimming layer of its own behind it (the card's first children).
+    private static RectTransform Sheet(RectTransform window, string name, Vector2 size, Vector2 position)
+    {
+        var sheet = Rect(name, window, size, position);
+        Image(Rect("Dim", sheet, new Vector2(3000f, 3000f), -position), null, new Color(0f, 0f, 0f, 0.5f), raycast: true);
+        Image(Stretched("Card", sheet), CashoutSprites.Card, Color.White, raycast: true);
+        return sheet;
     }
 
     private static void Note(Transform parent, string name, Vector2 position, float degrees)

@@ -156,8 +156,9 @@ public static class CashoutSprites
     // A dollar sign: an S of two half rings and a bar through it.
     private static float Dollar(Vector2 q, Vector2 c)
     {
-        var upper = Sdf.Intersect(MathF.Abs(Sdf.Circle(q, c + new Vector2(0f, -7f), 8f)) - 3f, -Sdf.Intersect(q.X - c.X - 2f, q.Y - c.Y + 7f));
-        var lower = Sdf.Intersect(MathF.Abs(Sdf.Circle(q, c + new Vector2(0f, 7f), 8f)) - 3f, -Sdf.Intersect(c.X - 2f - q.X, c.Y + 7f - q.Y));
+        // Each loop of the S leaves out the quarter where it runs into the other one.
+        var upper = Sdf.Subtract(MathF.Abs(Sdf.Circle(q, c + new Vector2(0f, -7f), 8f)) - 3f, Sdf.Intersect(c.X - q.X, c.Y - 7f - q.Y));
+        var lower = Sdf.Subtract(MathF.Abs(Sdf.Circle(q, c + new Vector2(0f, 7f), 8f)) - 3f, Sdf.Intersect(q.X - c.X, q.Y - c.Y - 7f));
         var bar = Sdf.Segment(q, c + new Vector2(0f, -21f), c + new Vector2(0f, 21f), 2.2f);
         return Sdf.Union(Sdf.Union(upper, lower), bar);
     }

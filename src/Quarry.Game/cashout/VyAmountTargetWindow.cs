@@ -37,6 +37,7 @@ public sealed class VyAmountTargetWindow : BaseWindowWrapper<VyAmountTargetWindo
     {
         info.animType = OpenAnimType.Scale;
         info.mask = true;
+        info.closeOnEmpty = true;
     }
 
     public override void InitCtrl()
@@ -66,8 +67,6 @@ public sealed class VyAmountTargetWindow : BaseWindowWrapper<VyAmountTargetWindo
         Refresh();
         Util.SetActiveExten(rulePanel, false);
     }
-
-    public override bool CanCloseByPlayer => true;
 
     public override void CloseByPlayer() => OnCloseClick();
 

@@ -93,6 +93,7 @@ public sealed class VyCashOutWindow : BaseWindowWrapper<VyCashOutWindow>
         Util.SetActiveExten(failPanel, false);
     }
 
+    /// <summary>Esc closes the form; a tap beside it does not, so a stray tap keeps what the player typed.</summary>
     public override bool CanCloseByPlayer => true;
 
     public override void CloseByPlayer() => OnCloseClick();

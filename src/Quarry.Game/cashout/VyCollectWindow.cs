@@ -41,6 +41,7 @@ public sealed class VyCollectWindow : BaseWindowWrapper<VyCollectWindow>
         info.windowType = WindowType.Modal;
         info.animType = OpenAnimType.Scale;
         info.mask = true;
+        info.closeOnEmpty = true;
     }
 
     public override void InitCtrl()
@@ -93,10 +94,16 @@ public sealed class VyCollectWindow : BaseWindowWrapper<VyCollectWindow>
         btnClose?.OnClick.RemoveListener(OnCloseClick);
     }
 
-    /// <summary>Esc declines too, but only once the decline button shows.</summary>
+    /// <summary>A tap beside the card and Esc decline too, but only once the decline button shows.</summary>
     public override bool CanCloseByPlayer => btnClose is not null && btnClose.GameObject.ActiveSelf;
 
-    public override void CloseByPlayer() => OnCloseClick();
+    public override void CloseByPlayer()
+    {
+        if (CanCloseByPlayer)
+        {
+            OnCloseClick();
+        }
+    }
 
     public void OnADClick()
     {

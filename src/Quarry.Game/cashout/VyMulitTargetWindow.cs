@@ -36,6 +36,9 @@ public sealed class VyMulitTargetWindow : BaseWindowWrapper<VyMulitTargetWindow>
     private readonly GameObject?[] rows = new GameObject?[CONDITION_ROWS];
     private readonly Text?[] heads = new Text?[CONDITION_ROWS];
     private readonly Text?[] tails = new Text?[CONDITION_ROWS];
+    private readonly Image?[] marks = new Image?[CONDITION_ROWS];
+    private Sprite? passMark;
+    private Sprite? failMark;
     private Text? topIconAmount;
     private Image? cashOutImage;
 
@@ -50,6 +53,7 @@ public sealed class VyMulitTargetWindow : BaseWindowWrapper<VyMulitTargetWindow>
     {
         info.animType = OpenAnimType.Scale;
         info.mask = true;
+        info.closeOnEmpty = true;
     }
 
     public override void InitCtrl()
@@ -78,7 +82,11 @@ public sealed class VyMulitTargetWindow : BaseWindowWrapper<VyMulitTargetWindow>
             rows[r] = Util.GetChildControl<GameObject>(go, row);
             heads[r] = Util.GetChildControl<Text>(go, row + "/Head");
             tails[r] = Util.GetChildControl<Text>(go, row + "/Tail");
+            marks[r] = Util.GetChildControl<Image>(go, row + "/Dot");
         }
+
+        passMark = LocalAssetMgr.Instance.Load_UISprite("UI", "check");
+        failMark = LocalAssetMgr.Instance.Load_UISprite("UI", "close");
 
         VyWindowTexts.Bind(go, Texts);
     }
@@ -97,8 +105,6 @@ public sealed class VyMulitTargetWindow : BaseWindowWrapper<VyMulitTargetWindow>
     }
 
     public override void OnPreOpen() => UpdateAmount();
-
-    public override bool CanCloseByPlayer => true;
 
     public override void CloseByPlayer() => OnCloseClick();
 
@@ -202,6 +208,11 @@ public sealed class VyMulitTargetWindow : BaseWindowWrapper<VyMulitTargetWindow>
     public void SetItemDetailCondition(int row, string name, string text, bool pass, string now, string target)
     {
         Util.SetActiveExten(rows[row], true);
+        if (marks[row] is { } mark && (pass ? passMark : failMark) is { } sprite)
+        {
+            mark.Sprite = sprite;
+        }
+
         VyAmountTargetWindow.SetText(heads[row], text.Replace("$name", name, StringComparison.Ordinal).Replace("$", target, StringComparison.Ordinal));
         VyAmountTargetWindow.SetText(tails[row], "(<color=" + (pass ? PASS_COLOR : FAIL_COLOR) + ">" + now + "</color>/" + target + ")");
     }
