@@ -198,16 +198,17 @@ public sealed class VySdkStartTests
     {
         using var run = CashoutGame.Start();
 
+        var opened = new List<string>();
         for (var i = 0; i < 3; i++)
         {
             VYManager.Instance.ShowCollect("Upgrade");
+            var popUp = VyCollectWindow.Instance;
+            Assert.True(popUp.hasOpen);
+            opened.Add(popUp.currentEvent + " " + popUp.canShowResult!.pickCondition);
+            popUp.OnCloseClick();
         }
 
-        var opened = run.LogLines.Where(l => l.StartsWith("seam: VyCollectWindow.OpenWindow", StringComparison.Ordinal)).ToList();
-        Assert.Equal(3, opened.Count);
-        Assert.StartsWith("seam: VyCollectWindow.OpenWindow FreePP direct ", opened[0]);
-        Assert.StartsWith("seam: VyCollectWindow.OpenWindow FreePP direct ", opened[1]);
-        Assert.StartsWith("seam: VyCollectWindow.OpenWindow Upgrade ad ", opened[2]);
+        Assert.Equal(["FreePP direct", "FreePP direct", "Upgrade ad"], opened);
         Assert.Equal(3, LocalSave.GetInt(VYManager.PP_COUNT_KEY));
 
         // The Upgrade rule's interval now blocks; the request is still counted.
