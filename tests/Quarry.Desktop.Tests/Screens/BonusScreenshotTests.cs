@@ -15,7 +15,8 @@ public sealed class BonusScreenshotTests(ITestOutputHelper output)
     [GameWindowFact]
     public void The_free_bonus_button_pops_up_at_worker_level_6_and_a_tap_doubles_the_income_without_a_video()
     {
-        const int OfferAt = 20;
+        // Past the stand-in bridge's first video load (1.5 s from its first frame): the offer needs a video ready.
+        const int OfferAt = 120;
         const int Shown = OfferAt + 40;
         const int Tapped = Shown + 2;
         const int NextOffer = Tapped + 60;
