@@ -32,6 +32,7 @@ public static partial class ContentRegistry
         FlySprites.Register(resources);
         EconomyLayouts.Register(resources);
         RewardSprites.Register(resources);
+        CashoutSprites.Register(resources);
         RewardLayouts.Register(resources);
         MainScreenLayouts.Register(resources);
         RateAndAdBreakLayouts.Register(resources);

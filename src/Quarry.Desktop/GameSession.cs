@@ -6,7 +6,6 @@ using Quarry.Engine.Core;
 using Quarry.Engine.Coroutines;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Storage;
-using Quarry.Game.Cashout;
 using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
@@ -42,6 +41,7 @@ public sealed class GameSession : IDisposable
             EconomySprites.Prepare();
             IconSprites.Prepare();
             RewardSprites.Prepare();
+            CashoutSprites.Prepare();
         });
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
@@ -59,11 +59,13 @@ public sealed class GameSession : IDisposable
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System);
         World.Current = World;
-        cashout = CashoutHost.Create(CashoutSettings.Defaults, DataDir);
-        World.SetService(cashout.Options);
-        World.SetService<IVyBridge>(new StandInVyBridge(store));
         ContentRegistry.StartWithScene(World);
         Settings = settings.GetAwaiter().GetResult();
+        Log.Info("cash-out settings: " + Settings.Cashout);
+        cashout = CashoutHost.Create(Settings.Cashout, DataDir);
+        World.SetService(cashout.Options);
+
+        // One bridge for the videos, the attribution and the device record of both the ads and the cash-out.
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
     }
 
@@ -83,8 +85,8 @@ public sealed class GameSession : IDisposable
         CoDelegator.Coroutine(StartCashout());
     }
 
-    // A second into play (past the first interactive frame): the embedded server starts, and the stand-in bridge,
-    // which has nothing to load, reports ready. The server's start-up then never competes with the game's own.
+    // A second into play (past the first interactive frame) the embedded server starts, so its start-up never competes
+    // with the game's own. The SDK, started by the bridge's init, waits for the server's address until then.
     private IEnumerator StartCashout()
     {
         while (GameStateMgr.Instance.curState != GameState.Main)
@@ -95,7 +97,6 @@ public sealed class GameSession : IDisposable
         yield return new WaitForSecondsRealtime(1f);
 
         cashout.StartServer();
-        VYManager.Instance.SetInit();
     }
 
     public void Dispose()

@@ -59,6 +59,60 @@ public sealed class EmbeddedCashoutTests : IDisposable
     }
 
     [Fact]
+    public void With_the_server_setting_on_a_closed_port_the_game_plays_on_and_a_kept_configuration_opens_at_once()
+    {
+        var closed = "cashout.server=http://127.0.0.1:" + ClosedPort().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var elsewhere = dataDir + "-fresh";
+        try
+        {
+            // A first start on a closed port: three rounds, then the cash-out stays shut and the mine goes on.
+            using (var session = new GameSession(Options(elsewhere, "--set", closed, "--set", Key)))
+            {
+                var host = new HeadlessHost(session.World);
+                session.Launch();
+                RunUntil(host, () => VySdk.instance?.configManager?.tryTimes == 0, "the third round");
+                Assert.False(VySdk.hasVy);
+                Assert.False(VyEnterProxy.Instance.bg!.ActiveSelf);
+                Assert.Equal(BattleState.Game, BattleMgr.Instance.state);
+                host.Quit();
+            }
+
+            var log = File.ReadAllText(Path.Combine(elsewhere, GameSession.LogFileName));
+            Assert.Equal(3, log.Split('\n').Count(l => l.Contains("vy:wait 10 seconds and try again", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            SingletonRegistry.ResetAll();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(elsewhere, recursive: true);
+        }
+
+        // One good start on the embedded server keeps the configuration; the next start on a closed port opens from it.
+        using (var session = new GameSession(Options(dataDir)))
+        {
+            var host = new HeadlessHost(session.World);
+            session.Launch();
+            RunUntil(host, () => VySdk.hasVy, "the SDK to open");
+            host.Quit();
+        }
+
+        SingletonRegistry.ResetAll();
+        using (var session = new GameSession(Options(dataDir, "--set", closed, "--set", Key)))
+        {
+            var host = new HeadlessHost(session.World);
+            session.Launch();
+            for (var i = 0; i < 600 && !VySdk.hasVy; i++)
+            {
+                host.RunFrame();
+            }
+
+            Assert.True(VySdk.hasVy, "the kept configuration should open the cash-out without the server");
+            Assert.True(VyEnterProxy.Instance.bg!.ActiveSelf);
+            host.Quit();
+        }
+    }
+
+    [Fact]
     public void The_install_key_is_made_once_and_kept()
     {
         Directory.CreateDirectory(dataDir);
@@ -70,6 +124,22 @@ public sealed class EmbeddedCashoutTests : IDisposable
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(dataDir, CashoutHost.KeyFileName)));
         }
+    }
+
+    // A server of its own needs its key; none is reached on a closed port.
+    private const string Key = "cashout.signingKey=closed-port-signing-key";
+
+    private static CommandLine Options(string dir, params string[] more)
+    {
+        Assert.True(CommandLine.TryParse(["--headless", "--seconds", "1", "--data-dir", dir, .. more], out var options, out var error), error);
+        return options;
+    }
+
+    private static int ClosedPort()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     // Answers come from the server's threads: step a frame a millisecond, bounded in frames and real time.

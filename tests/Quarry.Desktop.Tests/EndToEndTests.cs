@@ -152,7 +152,9 @@ public sealed class EndToEndTests : IDisposable
     private static double Amount(SqliteKeyValueStore store, string name) =>
         double.Parse(store.GetString("NUMBER_KEY" + name, "0"), CultureInfo.InvariantCulture) * Math.Pow(1000, store.GetInt("UNITS_KEY" + name, 0));
 
-    private void Run(params string[] args) => RunIn(dataDir, args);
+    // These scripts play the mine, not the cash-out: its pop-ups would come at a moment set by the embedded server's
+    // start in real time, over the taps. A server of its own without a key keeps the cash-out closed, asking nobody.
+    private void Run(params string[] args) => RunIn(dataDir, [.. args, "--set", "cashout.server=http://127.0.0.1:9"]);
 
     private static void RunIn(string dataDir, params string[] args)
     {

@@ -27,6 +27,7 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + FlyLayouts.WindowName, FlyLayouts.BuildFlyWindow);
         registry.RegisterFactory(TipTemplates.RefitTip, TipTemplates.BuildRefitTip);
         registry.RegisterFactory(GuideWindowLayout.FingerPath, GuideWindowLayout.BuildFinger);
+        CashoutLayouts.Register(registry);
         foreach (var name in Pending)
         {
             if (!registry.Contains(Prefix + name))

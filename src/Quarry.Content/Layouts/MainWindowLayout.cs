@@ -38,6 +38,7 @@ public static class MainWindowLayout
         TopPanel(root);
         RightPanel(root);
         EconomyLayouts.BuildBottomPanel(registry, root);
+        CashoutLayouts.BuildEntry(root);
 
         CoinCollect(window);
         NextButton(window);

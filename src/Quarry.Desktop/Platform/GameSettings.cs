@@ -18,6 +18,10 @@ public sealed class GameSettings
     public const string AdsInterstitials = "ads.interstitials";
     public const string AnalyticsEnabled = "analytics.enabled";
     public const string RatingUrl = "rating.url";
+    public const string CashoutServer = "cashout.server";
+    public const string CashoutSigningKey = "cashout.signingKey";
+    public const string CashoutCenterLayout = "cashout.centerLayout";
+    public const string CashoutDebug = "cashout.debug";
 
     /// <summary>Every key, in the order the file lists them. A new setting is one line here.</summary>
     public static readonly IReadOnlyList<SettingDefinition> Definitions =
@@ -27,6 +31,10 @@ public sealed class GameSettings
         SettingDefinition.Flag(AdsInterstitials, false),
         SettingDefinition.Flag(AnalyticsEnabled, true),
         SettingDefinition.WebAddress(RatingUrl, string.Empty),
+        SettingDefinition.CashServer(CashoutServer, CashoutSettings.Embedded),
+        SettingDefinition.Text(CashoutSigningKey, string.Empty, secret: true),
+        SettingDefinition.Whole(CashoutCenterLayout, 0, 0, 1),
+        SettingDefinition.Flag(CashoutDebug, true),
     ];
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -48,6 +56,15 @@ public sealed class GameSettings
     public bool Analytics => Flag(AnalyticsEnabled);
 
     public string RatingAddress => Text(RatingUrl);
+
+    /// <summary>The cash-out's server, signing key, centre layout and log switch.</summary>
+    public CashoutSettings Cashout => new()
+    {
+        Server = Text(CashoutServer),
+        SigningKey = Text(CashoutSigningKey),
+        CenterLayout = (Quarry.Game.Cashout.Sdk.CenterCanvasType)(int)Number(CashoutCenterLayout),
+        Debug = Flag(CashoutDebug),
+    };
 
     /// <summary>Every setting at its default.</summary>
     public static GameSettings Defaults() => new();

@@ -14,12 +14,18 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
 
     public static SettingDefinition WebAddress(string key, string value) => new(key, SettingKind.WebAddress, value, 0, 0, false);
 
+    public static SettingDefinition Whole(string key, int value, int min, int max) => new(key, SettingKind.Whole, (double)value, min, max, false);
+
+    public static SettingDefinition CashServer(string key, string value) => new(key, SettingKind.CashServer, value, 0, 0, false);
+
     /// <summary>What a valid value looks like, for the warning about a bad one.</summary>
     public string Expectation => Kind switch
     {
         SettingKind.Number => string.Create(CultureInfo.InvariantCulture, $"a number from {Min} to {Max}"),
         SettingKind.Flag => "true or false",
         SettingKind.WebAddress => "an http or https address, or empty",
+        SettingKind.Whole => string.Create(CultureInfo.InvariantCulture, $"a whole number from {Min} to {Max}"),
+        SettingKind.CashServer => "\"embedded\" or an https address (http only on this machine)",
         _ => "a text",
     };
 
@@ -39,6 +45,10 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
                 return true;
             case SettingKind.WebAddress when element.ValueKind == JsonValueKind.String:
                 return IsAddress(element.GetString()!, out value);
+            case SettingKind.Whole when element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var whole):
+                return InRange(whole, out value) && whole == Math.Floor(whole);
+            case SettingKind.CashServer when element.ValueKind == JsonValueKind.String:
+                return IsCashServer(element.GetString()!, out value);
             default:
                 return false;
         }
@@ -62,6 +72,10 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
                 return false;
             case SettingKind.WebAddress:
                 return IsAddress(text, out value);
+            case SettingKind.Whole:
+                return double.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole) && InRange(whole, out value);
+            case SettingKind.CashServer:
+                return IsCashServer(text, out value);
             default:
                 value = text;
                 return true;
@@ -88,6 +102,13 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
     {
         value = number;
         return double.IsFinite(number) && number >= Min && number <= Max;
+    }
+
+    private static bool IsCashServer(string text, out object value)
+    {
+        value = text;
+        return string.Equals(text, CashoutSettings.Embedded, StringComparison.OrdinalIgnoreCase)
+            || Quarry.Game.Cashout.Sdk.VyBase.CheckServerAddress(text, out _, out _);
     }
 
     private static bool IsAddress(string text, out object value)

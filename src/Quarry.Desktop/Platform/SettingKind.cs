@@ -14,4 +14,10 @@ public enum SettingKind
 
     /// <summary>An absolute http or https address, or empty for none.</summary>
     WebAddress,
+
+    /// <summary>A whole number within a range.</summary>
+    Whole,
+
+    /// <summary>"embedded", or the base address of a cash-out server: https, or http on this machine only.</summary>
+    CashServer,
 }

@@ -1,5 +1,6 @@
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
+using Quarry.Game.Bridge;
 using Quarry.Game.Cashout.Sdk;
 using Quarry.Game.Framework;
 
@@ -56,28 +57,15 @@ public sealed class VYManager : SingletonMonoBehavior<VYManager>
 
         started = true;
         m_PPCount = LocalSave.GetInt(PP_COUNT_KEY);
-        var bridge = GameObject.World?.GetService<IVyBridge>();
-        VySdk.SetCollectLogDelegate(bridge is null ? null : bridge.Log);
+        VySdk.SetCollectLogDelegate(static (name, parameters) => Tavro.instance.Log(name, parameters));
         VySdk.SetVyUIInterface(vyUIInterface);
-        if (bridge is null)
-        {
-            Log.Info("vy: no advertising bridge; the cash-out waits for no attribution");
-            return;
-        }
-
-        bridge.SetAttributionInfoListener(GetAttribution);
+        Tavro.instance.SetAttributionInfoListener(GetAttribution);
     }
 
-    public void GetAttribution(VyAttribution attribution)
+    public void GetAttribution(TavroAttributionInfo attribution)
     {
         VyBase.Log("get attribution correct");
-        var bridge = GameObject.World?.GetService<IVyBridge>();
-        if (bridge is null)
-        {
-            return;
-        }
-
-        var device = bridge.GetStaticInfo();
+        var device = Tavro.instance.GetStaticInfo();
         VySdk.Init(new InitInfo(device.gameName, GAME_VERSION, device.deviceid, attribution.network));
         VyLanguage.SetLanguage(VY_LANGUAGE.en);
     }
@@ -116,8 +104,7 @@ public sealed class VYManager : SingletonMonoBehavior<VYManager>
         return result.canShow;
     }
 
-    public void ShowCollectWindow(string eventName, CanShowResult result) =>
-        Seam.Mark("VyCollectWindow.OpenWindow " + eventName + " " + result.pickCondition + " " + result.value);
+    public void ShowCollectWindow(string eventName, CanShowResult result) => VyCollectWindow.Instance?.OpenWindow(eventName, result);
 
     public void SetPPEnter(bool value)
     {
@@ -130,11 +117,11 @@ public sealed class VYManager : SingletonMonoBehavior<VYManager>
     {
         if ((vyUIInterface?.centerCanvasType ?? CenterCanvasType.AmountTarget) == CenterCanvasType.MulitTarget)
         {
-            Seam.Mark("VyMulitTargetWindow.OpenWindow");
+            VyMulitTargetWindow.Instance?.OpenWindow();
         }
         else
         {
-            Seam.Mark("VyAmountTargetWindow.OpenWindow");
+            VyAmountTargetWindow.Instance?.OpenWindow();
         }
     }
 

@@ -3,6 +3,7 @@ using Quarry.Engine.Core;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Tweening;
 using Quarry.Engine.UI;
+using Quarry.Game.Cashout;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 using Quarry.Game.Rewards;
@@ -27,6 +28,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public EventTrigger? imgCtrl;
     public BottomPanelProxy? bottomPanelProxy;
     public TopPanelProxy? topPanelProxy;
+    public VyEnterProxy? vyEnterProxy;
     public Button? btnMap;
     public Image? imgMapArrow;
     public Button? btnRefit;
@@ -78,6 +80,12 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         txtGoldChest = Util.GetChildControl<Text>(go, "btnGoldChest/Button/txtCost");
         rtGoldChest = Util.GetChildControl<RectTransform>(go, "btnGoldChest");
         root = Util.GetChildControl<GameObject>(go, "Root");
+
+        // The cash-out's entry button: it hides and shows itself as the SDK opens.
+        if (Util.GetChildControl<GameObject>(go, "Root/VyEnter") is { } vyEnter)
+        {
+            vyEnterProxy = Util.AddMissingComponent<VyEnterProxy>(vyEnter);
+        }
 
         SetEnabled(imgMapArrow, false);
         SetEnabled(imgRefitArrow, false);

@@ -34,6 +34,11 @@ public sealed class GameSettingsTests
     [InlineData("""{ "ads.interstitials": "yes" }""", "ads.interstitials", false, "settings: 'ads.interstitials' must be true or false; the default false is used")]
     [InlineData("""{ "rating.url": "javascript:alert(1)" }""", "rating.url", "", "settings: 'rating.url' must be an http or https address, or empty; the default (empty) is used")]
     [InlineData("""{ "rating.url": "https://example.com/rate" }""", "rating.url", "https://example.com/rate", null)]
+    [InlineData("""{ "cashout.server": "http://127.0.0.1:5080" }""", "cashout.server", "http://127.0.0.1:5080", null)]
+    [InlineData("""{ "cashout.server": "http://cash.example.com" }""", "cashout.server", "embedded", "settings: 'cashout.server' must be \"embedded\" or an https address (http only on this machine); the default embedded is used")]
+    [InlineData("""{ "cashout.centerLayout": 1 }""", "cashout.centerLayout", 1.0, null)]
+    [InlineData("""{ "cashout.centerLayout": 0.5 }""", "cashout.centerLayout", 0.0, "settings: 'cashout.centerLayout' must be a whole number from 0 to 1; the default 0 is used")]
+    [InlineData("""{ "cashout.signingKey": 1234567 }""", "cashout.signingKey", "", "settings: 'cashout.signingKey' must be a text; its default is used")]
     [InlineData("""{ "ads.colour": "red", "ads.fill": 0 }""", "ads.fill", 0.0, "settings: unknown key 'ads.colour' ignored")]
     [InlineData("""{ // the player's note""" + "\n" + """ "ads.videoSeconds": 2, }""", "ads.videoSeconds", 2.0, null)]
     public void A_value_is_read_or_gets_its_default_with_one_warning_naming_the_key(string json, string key, object expected, string? warning)
@@ -86,11 +91,27 @@ public sealed class GameSettingsTests
         Assert.Empty(dir.Warnings);
     }
 
+    [Fact]
+    public void The_cash_out_settings_come_from_the_file_and_the_command_line_and_the_key_stays_out_of_their_text()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(GameSettings.FileName), """{ "cashout.server": "https://cash.example.com/api", "cashout.debug": false }""");
+        Assert.True(CommandLine.TryParse(["--set", "cashout.centerLayout=1", "--set", "cashout.signingKey=s3cr3t-s3cr3t-s3cr3t"], out var options, out var error), error);
+
+        var cashout = GameSettings.Load(dir.Path, options.Sets).Cashout;
+
+        Assert.Equal(new CashoutSettings { Server = "https://cash.example.com/api", SigningKey = "s3cr3t-s3cr3t-s3cr3t", CenterLayout = Quarry.Game.Cashout.Sdk.CenterCanvasType.MulitTarget, Debug = false }, cashout);
+        Assert.DoesNotContain("s3cr3t", cashout.ToString(), StringComparison.Ordinal);
+        Assert.Equal(CashoutSettings.Embedded, GameSettings.Defaults().Cashout.Server);
+    }
+
     [Theory]
     [InlineData("--set needs KEY=VALUE, not 'ads.fill'", "ads.fill")]
     [InlineData("--set: unknown setting 'ads.speed'", "ads.speed=2")]
     [InlineData("--set ads.fill: needs a number from 0 to 1", "ads.fill=1.5")]
     [InlineData("--set rating.url: needs an http or https address, or empty", "rating.url=file:///etc/passwd")]
+    [InlineData("--set cashout.server: needs \"embedded\" or an https address (http only on this machine)", "cashout.server=http://10.0.0.2:5080")]
+    [InlineData("--set cashout.centerLayout: needs a whole number from 0 to 1", "cashout.centerLayout=2")]
     [InlineData("--set needs a value", null)]
     public void A_bad_set_is_refused_with_a_reason(string reason, string? assignment)
     {

@@ -1,6 +1,8 @@
 using Quarry.Desktop.Platform;
 using Quarry.Engine.Storage;
 using Quarry.Game.Bridge;
+using Quarry.Game.Cashout;
+using Quarry.Game.Cashout.Sdk;
 using Quarry.Game.Rewards;
 
 namespace Quarry.Desktop.Tests.Platform;
@@ -160,7 +162,9 @@ public sealed class StandInBridgeTests
 
             Assert.Matches("^[0-9a-f]{32}$", first);
             Assert.Equal("organic", attribution?.network);
-            Assert.True(Quarry.Game.Cashout.VYManager.Instance.canInit, "the cash-out should have been told the bridge is up");
+            // The bridge's init started the cash-out SDK with this install's id and the organic channel.
+            Assert.True(VYManager.Instance.canInit);
+            Assert.Equal(new InitInfo("Quarry", VYManager.GAME_VERSION, first, "organic"), VySdk.instance?.initInfo);
             Assert.Contains("\"name\":\"vy_open\",\"parameter\":{\"step\":\"1\"}", game.AnalyticsText, StringComparison.Ordinal);
         }
 

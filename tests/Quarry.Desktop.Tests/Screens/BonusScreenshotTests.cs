@@ -15,9 +15,9 @@ public sealed class BonusScreenshotTests(ITestOutputHelper output)
     [GameWindowFact]
     public void The_free_bonus_button_pops_up_at_worker_level_6_and_a_tap_doubles_the_income_without_a_video()
     {
-        const int OfferAt = 20;
-        // The desktop's stand-in finds its first video 1.5 s into play, and the offer waits for one.
-        const int Shown = OfferAt + 160;
+        // Past the stand-in bridge's first video load (1.5 s from its first frame): the offer needs a video ready.
+        const int OfferAt = 120;
+        const int Shown = OfferAt + 40;
         const int Tapped = Shown + 2;
         const int NextOffer = Tapped + 60;
         const int Draining = NextOffer + (60 * 7);

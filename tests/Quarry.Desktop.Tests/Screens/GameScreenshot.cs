@@ -47,8 +47,11 @@ public sealed class GameScreenshot
     private readonly SortedDictionary<int, List<string>> shots = [];
     private readonly List<string> saved = [];
     private readonly List<KeyValuePair<string, string>> settings = [];
+    private readonly Dictionary<int, (Func<bool> Condition, string What)> holds = [];
     private Vector2? releaseAt;
     private Exception? failure;
+    private bool cashout;
+    private DateTime? holdDeadline;
 
     public GameScreenshot(string name, ITestOutputHelper? output = null)
     {
@@ -82,6 +85,27 @@ public sealed class GameScreenshot
         settings.Add(new(key, value));
         return this;
     }
+
+    /// <summary>Runs the cash-out as the desktop does: its settings, and the embedded server started at once.</summary>
+    public GameScreenshot WithCashout()
+    {
+        cashout = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Holds the count of play at <paramref name="frame"/> (the game keeps stepping) until <paramref name="condition"/>
+    /// holds: for answers from other threads, such as the cash-out server's. Bounded at 30 s of real time.
+    /// </summary>
+    public GameScreenshot Until(int frame, Func<bool> condition, string what)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frame);
+        holds[frame] = (condition, what);
+        return this;
+    }
+
+    /// <summary>The run's data folder (settings, analytics, the cash-out's cache and ledger), while it runs.</summary>
+    public string DataDir { get; private set; } = "";
 
     /// <summary>Runs <paramref name="act"/> at <paramref name="frame"/> of play, before the world steps that frame.</summary>
     public GameScreenshot At(int frame, Action<GameShotFrame> act)
@@ -125,6 +149,8 @@ public sealed class GameScreenshot
         // The run's settings.json and analytics.jsonl go to a folder of their own, gone after the run.
         var dataDir = Path.Combine(Path.GetTempPath(), "quarry-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        DataDir = dataDir;
+        CashoutHost? cashoutHost = null;
         int code;
         int? mainFrame = null;
         try
@@ -137,7 +163,15 @@ public sealed class GameScreenshot
                 write(save);
             }
 
-            DesktopPlatform.Install(world, GameSettings.Load(dataDir, settings), dataDir, headless: false);
+            var loaded = GameSettings.Load(dataDir, settings);
+            if (cashout)
+            {
+                cashoutHost = CashoutHost.Create(loaded.Cashout, dataDir);
+                world.SetService(cashoutHost.Options);
+                cashoutHost.StartServer();
+            }
+
+            DesktopPlatform.Install(world, loaded, dataDir, headless: false);
             new GameObject("Launch").AddComponent<Launch>();
             var options = WindowRun.HostOptionsFor(new CommandLine());
             options.Width = Width;
@@ -176,6 +210,12 @@ public sealed class GameScreenshot
 
                 context ??= new GameShotFrame(this, host);
                 context.Frame = host.Frame - mainFrame.Value;
+                if (Held(context.Frame, host))
+                {
+                    mainFrame++;
+                    return;
+                }
+
                 Act(context, host, last);
             };
             code = RaylibHost.Run(world, options);
@@ -185,6 +225,8 @@ public sealed class GameScreenshot
             SingletonRegistry.ResetAll();
             World.Current = null;
             Log.SetSinks([.. previousSinks]);
+            cashoutHost?.Dispose();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(dataDir, recursive: true);
         }
 
@@ -239,6 +281,43 @@ public sealed class GameScreenshot
     }
 
     private static string PathOf(string shot) => Path.Combine(Folder, shot + ".png");
+
+    private bool Held(int frame, HostFrame host)
+    {
+        if (!holds.TryGetValue(frame, out var hold))
+        {
+            return false;
+        }
+
+        bool met;
+        try
+        {
+            met = hold.Condition();
+        }
+        catch (Exception ex)
+        {
+            failure = ex;
+            host.Stop();
+            return true;
+        }
+
+        if (met)
+        {
+            holds.Remove(frame);
+            holdDeadline = null;
+            return false;
+        }
+
+        holdDeadline ??= DateTime.UtcNow.AddSeconds(30);
+        if (DateTime.UtcNow > holdDeadline)
+        {
+            failure = new TimeoutException($"waited 30 s at frame {frame} for {hold.What}");
+            host.Stop();
+        }
+
+        Thread.Sleep(1);
+        return true;
+    }
 
     private void Act(GameShotFrame context, HostFrame host, int last)
     {

@@ -39,6 +39,13 @@ public sealed class ScriptedTavroBridge : ITavroBridge
 
     public int InitListeners { get; private set; }
 
+    /// <summary>Whether the bridge's own start-up is done: init listeners run at once. Else they wait for <see cref="Ready"/>.</summary>
+    public bool InitDone { get; set; } = true;
+
+    public int AttributionListeners { get; private set; }
+
+    private readonly List<Action> waitingInit = [];
+
     public void SetTavroRewardedVideoListener(TavroRewardedVideoListener listener) => Listener = listener;
 
     public bool HasReward()
@@ -77,22 +84,39 @@ public sealed class ScriptedTavroBridge : ITavroBridge
 
     public void ShowInterstitial(string adEntry) => Interstitials.Add(adEntry);
 
-    public void SetAttributionInfoListener(Action<TavroAttributionInfo> listener) => listener(Attribution);
+    public void SetAttributionInfoListener(Action<TavroAttributionInfo> listener)
+    {
+        AttributionListeners++;
+        listener(Attribution);
+    }
 
     public TavroStaticInfo GetStaticInfo() => StaticInfo;
 
     public void Log(string eventName, IReadOnlyDictionary<string, string> parameters) => Logged.Add((eventName, parameters));
 
-    /// <summary>Whether the bridge reports its start-up as soon as a listener registers (a real bridge may never).</summary>
-    public bool ReportsInit { get; set; } = true;
-
     public void SetInitListener(Action onInit)
     {
         InitListeners++;
-        if (ReportsInit)
+        if (InitDone)
         {
             onInit();
         }
+        else
+        {
+            waitingInit.Add(onInit);
+        }
+    }
+
+    /// <summary>Ends a held start-up: the waiting init listeners run.</summary>
+    public void Ready()
+    {
+        InitDone = true;
+        foreach (var onInit in waitingInit)
+        {
+            onInit();
+        }
+
+        waitingInit.Clear();
     }
 
     private static TavroCallbackInfo Info(string entry) => new("scripted", entry);

@@ -1,5 +1,6 @@
 using Quarry.Game.Cashout;
 using Quarry.Game.Cashout.Sdk;
+using Quarry.Game.Tests.Bridge;
 
 namespace Quarry.Game.Tests.Cashout;
 
@@ -11,11 +12,10 @@ public sealed class CashoutGame : IDisposable
 {
     public const string Key = "abcdefghijklmnopqr";
 
-    private CashoutGame(TestGame game, FakeVyServer server, FakeVyBridge bridge, string folder)
+    private CashoutGame(TestGame game, FakeVyServer server, string folder)
     {
         Game = game;
         Server = server;
-        Bridge = bridge;
         Folder = folder;
     }
 
@@ -23,7 +23,8 @@ public sealed class CashoutGame : IDisposable
 
     public FakeVyServer Server { get; private set; }
 
-    public FakeVyBridge Bridge { get; private set; }
+    /// <summary>The game's scripted advertising bridge: attribution at once, a device record, a recorded event log.</summary>
+    public ScriptedTavroBridge Bridge => Game.Bridge;
 
     public string Folder { get; }
 
@@ -31,18 +32,17 @@ public sealed class CashoutGame : IDisposable
 
     public List<string> LogLines => Game.LogLines;
 
-    /// <summary>Boots, calls SetInit as the bridge does, and runs a few frames so the answers are handled.</summary>
+    /// <summary>Boots (the bridge calls SetInit as it starts), and runs a few frames so the answers are handled.</summary>
     public static CashoutGame Start(FakeVyServer? server = null, Action<TestGameOptions>? configure = null, Func<VyOptions, VyOptions>? options = null)
     {
         var folder = Directory.CreateTempSubdirectory("quarry-vy-").FullName;
         server ??= new FakeVyServer();
-        var bridge = new FakeVyBridge();
         var game = TestGame.Boot(o =>
         {
-            o.BeforeLaunch = w => Wire(w, server, bridge, folder, options);
+            o.BeforeLaunch = w => Wire(w, server, folder, options);
             configure?.Invoke(o);
         });
-        var run = new CashoutGame(game, server, bridge, folder);
+        var run = new CashoutGame(game, server, folder);
         run.Settle();
         return run;
     }
@@ -51,20 +51,15 @@ public sealed class CashoutGame : IDisposable
     public void Restart(FakeVyServer? server = null, TimeSpan? away = null, Func<VyOptions, VyOptions>? options = null)
     {
         Server = server ?? new FakeVyServer();
-        Bridge = new FakeVyBridge();
-        var (s, b, f) = (Server, Bridge, Folder);
-        Game = Game.Restart(away, o => o.BeforeLaunch = w => Wire(w, s, b, f, options));
+        var (s, f) = (Server, Folder);
+        Game = Game.Restart(away, o => o.BeforeLaunch = w => Wire(w, s, f, options));
         Settle();
     }
 
     public void SetInit() => VYManager.Instance.SetInit();
 
     /// <summary>Frames until the scripted answers (completed at once) are handled.</summary>
-    public void Settle()
-    {
-        VYManager.Instance.SetInit();
-        Game.RunFrames(5);
-    }
+    public void Settle() => Game.RunFrames(5);
 
     /// <summary>
     /// Steps frames, a millisecond apart, until <paramref name="condition"/> holds: for answers that come from another
@@ -98,10 +93,9 @@ public sealed class CashoutGame : IDisposable
         }
     }
 
-    private static void Wire(Quarry.Engine.Core.World world, FakeVyServer server, FakeVyBridge bridge, string folder, Func<VyOptions, VyOptions>? edit)
+    private static void Wire(Quarry.Engine.Core.World world, FakeVyServer server, string folder, Func<VyOptions, VyOptions>? edit)
     {
         var options = new VyOptions(Task.FromResult(FakeVyServer.Address), Key) { DataFolder = folder, Handler = server };
         world.SetService(edit is null ? options : edit(options));
-        world.SetService<IVyBridge>(bridge);
     }
 }

@@ -40,7 +40,7 @@ public sealed class VyConfigCheckTests
 
         Assert.False(VySdk.hasVy, what);
         Assert.False(VYManager.Instance.CanShowPPEnter);
-        Assert.Equal("0", run.Bridge.Events.Single(e => e.Name == "vy_open").Parameters["is_open"]);
+        Assert.Equal("0", run.Bridge.Logged.Single(e => e.Name == "vy_open").Parameters["is_open"]);
         var problem = Assert.Single(run.Game.Problems);
         Assert.StartsWith("[Warning] vy: the configuration is not usable (", problem);
         VYManager.Instance.ShowCollect("Upgrade");

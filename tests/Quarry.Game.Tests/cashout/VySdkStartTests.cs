@@ -17,9 +17,9 @@ public sealed class VySdkStartTests
         Assert.True(VySdk.hasVy);
         Assert.True(VYManager.Instance.CanShowPPEnter);
         Assert.Equal(1, run.Game.Posted.CountOf(SendType.ShowPayPalBtn));
-        Assert.Equal(["vy_open", "vy_status"], run.Bridge.Events.Select(e => e.Name));
-        Assert.Equal(new Dictionary<string, string> { ["vy_sdk_version"] = "v0.0.3", ["is_open"] = "1" }, run.Bridge.Events[0].Parameters);
-        var achievements = JsonSerializer.Deserialize<Dictionary<string, string>>(run.Bridge.Events[1].Parameters["archieves"])!;
+        Assert.Equal(["vy_open", "vy_status"], run.Bridge.Logged.Select(e => e.Name));
+        Assert.Equal(new Dictionary<string, string> { ["vy_sdk_version"] = "v0.0.3", ["is_open"] = "1" }, run.Bridge.Logged[0].Parameters);
+        var achievements = JsonSerializer.Deserialize<Dictionary<string, string>>(run.Bridge.Logged[1].Parameters["archieves"])!;
         Assert.Equal("1", achievements["VY_SDK_active_day-1"]);
         Assert.Equal(VyConfigs.Good, File.ReadAllText(run.CachePath));
         Assert.Empty(run.Game.Problems);
@@ -51,8 +51,8 @@ public sealed class VySdkStartTests
             body.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["country", "language", "brand", "model", "system", "system_ver"], body.RootElement.GetProperty("device_info").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["pn", "game_version", "game_id"], body.RootElement.GetProperty("package_info").EnumerateObject().Select(p => p.Name));
-        Assert.Equal("install-1234", body.RootElement.GetProperty("device_id").GetString());
-        Assert.Equal("Organic", body.RootElement.GetProperty("channel").GetString());
+        Assert.Equal("test-install", body.RootElement.GetProperty("device_id").GetString());
+        Assert.Equal("organic", body.RootElement.GetProperty("channel").GetString());
         Assert.Equal("+0", body.RootElement.GetProperty("timezone").GetString());
         Assert.Equal("gameversion", body.RootElement.GetProperty("package_info").GetProperty("game_version").GetString());
         var ms = long.Parse(body.RootElement.GetProperty("timestamp").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
@@ -69,8 +69,8 @@ public sealed class VySdkStartTests
         Assert.False(VySdk.hasVy);
         Assert.False(VYManager.Instance.CanShowPPEnter);
         Assert.Equal(answer, File.ReadAllText(run.CachePath));
-        Assert.Equal("0", run.Bridge.Events.Single(e => e.Name == "vy_open").Parameters["is_open"]);
-        Assert.DoesNotContain(run.Bridge.Events, e => e.Name == "vy_status");
+        Assert.Equal("0", run.Bridge.Logged.Single(e => e.Name == "vy_open").Parameters["is_open"]);
+        Assert.DoesNotContain(run.Bridge.Logged, e => e.Name == "vy_status");
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class VySdkStartTests
         Assert.Contains("vy:load config fail with try all times", run.LogLines);
         Assert.Equal(3, run.LogLines.Count(l => l == "vy:load from file error"));
         Assert.False(VySdk.hasVy);
-        Assert.Empty(run.Bridge.Events);
+        Assert.Empty(run.Bridge.Logged);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class VySdkStartTests
             early.Game.RunFrames(5);
             Assert.True(VySdk.hasVy);
             Assert.Equal(1, early.Server.Count("/v1/rule/get"));
-            Assert.Equal(1, early.Bridge.Listeners);
+            Assert.Equal(1, early.Bridge.AttributionListeners);
         }
 
         using var late = CashoutGame.Start(new FakeVyServer());
@@ -155,19 +155,17 @@ public sealed class VySdkStartTests
         late.SetInit();
         late.Game.RunFrames(5);
         Assert.Equal(1, late.Server.Count("/v1/rule/get"));
-        Assert.Equal(1, late.Bridge.Listeners);
+        Assert.Equal(1, late.Bridge.AttributionListeners);
     }
 
     [Fact]
     public void Without_SetInit_nothing_is_asked_of_the_server_but_the_date()
     {
         var server = new FakeVyServer();
-        var bridge = new FakeVyBridge();
         using var game = TestGame.Boot(o => o.BeforeLaunch = w =>
         {
             w.SetService(new VyOptions(Task.FromResult(FakeVyServer.Address), CashoutGame.Key) { Handler = server });
-            w.SetService<IVyBridge>(bridge);
-            ((ScriptedTavroBridge)w.GetService<ITavroBridge>()!).ReportsInit = false;
+            ((ScriptedTavroBridge)w.GetService<ITavroBridge>()!).InitDone = false;
         });
         game.RunFrames(30);
 
@@ -200,16 +198,17 @@ public sealed class VySdkStartTests
     {
         using var run = CashoutGame.Start();
 
+        var opened = new List<string>();
         for (var i = 0; i < 3; i++)
         {
             VYManager.Instance.ShowCollect("Upgrade");
+            var popUp = VyCollectWindow.Instance;
+            Assert.True(popUp.hasOpen);
+            opened.Add(popUp.currentEvent + " " + popUp.canShowResult!.pickCondition);
+            popUp.OnCloseClick();
         }
 
-        var opened = run.LogLines.Where(l => l.StartsWith("seam: VyCollectWindow.OpenWindow", StringComparison.Ordinal)).ToList();
-        Assert.Equal(3, opened.Count);
-        Assert.StartsWith("seam: VyCollectWindow.OpenWindow FreePP direct ", opened[0]);
-        Assert.StartsWith("seam: VyCollectWindow.OpenWindow FreePP direct ", opened[1]);
-        Assert.StartsWith("seam: VyCollectWindow.OpenWindow Upgrade ad ", opened[2]);
+        Assert.Equal(["FreePP direct", "FreePP direct", "Upgrade ad"], opened);
         Assert.Equal(3, LocalSave.GetInt(VYManager.PP_COUNT_KEY));
 
         // The Upgrade rule's interval now blocks; the request is still counted.

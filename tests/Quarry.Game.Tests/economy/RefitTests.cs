@@ -1,6 +1,5 @@
 using Quarry.Content.Scene;
 using Quarry.Engine.Core;
-using Quarry.Game.Cashout;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 using Quarry.Game.Mine;
@@ -120,7 +119,8 @@ public sealed class RefitTests
             speed.TryUpgrade();
 
             Assert.False(WindowMgr.Instance.IsOpen(nameof(RefitWindow)));
-            Assert.Equal(n, VYManager.Instance.PPCount);
+            // Each purchase is one cash pop-up request (counted whether or not a pop-up may show).
+            Assert.Equal(n, Quarry.Game.Cashout.VYManager.Instance.PPCount);
             Assert.Equal([1, "1"], game.Posted.Last(SendType.RefitInfoChange)!);
             Assert.Equal([1], game.Posted.Last(SendType.UnlockSpeed)!);
             Assert.Equal(1, game.Posted.CountOf(SendType.RefreshRedPoint));
