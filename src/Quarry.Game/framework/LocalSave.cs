@@ -41,6 +41,100 @@ public static class LocalSave
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>
+    /// An int the game keeps from <paramref name="min"/> to <paramref name="max"/>. A whole number stored as another
+    /// kind (the text "5", the real 5.0) is read; anything else, or a value outside the range, cannot come from play:
+    /// a warning names the key and the value, and the default is used. Nothing is written back.
+    /// </summary>
+    public static int GetIntInRange(string key, int defaultValue, int min, int max)
+    {
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (TryReadWhole(stored, out var value) && value >= min && value <= max)
+        {
+            return (int)value;
+        }
+
+        Log.Warning($"Damaged value under key '{key}': {Describe(stored)} is not a whole number from {min} to {max}; using {defaultValue}");
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// As <see cref="GetIntInRange"/>, but a readable value outside the range is brought to its nearest end (with a
+    /// warning): for values where the nearest real one keeps most of the player's progress.
+    /// </summary>
+    public static int GetIntClamped(string key, int defaultValue, int min, int max)
+    {
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (!TryReadWhole(stored, out var value))
+        {
+            Log.Warning($"Damaged value under key '{key}': {Describe(stored)} is not a whole number; using {defaultValue}");
+            return defaultValue;
+        }
+
+        var clamped = (int)Math.Clamp(value, min, max);
+        if (clamped != value)
+        {
+            Log.Warning($"Value under key '{key}': {Describe(stored)} is outside {min} to {max}; using {clamped}");
+        }
+
+        return clamped;
+    }
+
+    /// <summary>A whole number from a value of any kind: an int, a real without a fraction, or integer text.</summary>
+    public static bool TryReadWhole(StoreValue stored, out long value)
+    {
+        switch (stored.Kind)
+        {
+            case StoreValueKind.Int:
+                value = stored.Int;
+                return true;
+            case StoreValueKind.Float when float.IsFinite(stored.Float) && stored.Float == MathF.Floor(stored.Float)
+                && stored.Float is >= long.MinValue and <= long.MaxValue:
+                value = (long)stored.Float;
+                return true;
+            case StoreValueKind.String:
+                return long.TryParse(stored.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+            default:
+                value = 0;
+                return false;
+        }
+    }
+
+    /// <summary>A number from a value of any kind: an int, a real, or number text (which may spell NaN or infinity).</summary>
+    public static bool TryReadNumber(StoreValue stored, out double value)
+    {
+        switch (stored.Kind)
+        {
+            case StoreValueKind.Int:
+                value = stored.Int;
+                return true;
+            case StoreValueKind.Float:
+                value = stored.Float;
+                return true;
+            case StoreValueKind.String:
+                return double.TryParse(stored.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+            default:
+                value = 0;
+                return false;
+        }
+    }
+
+    /// <summary>A stored value as a log line shows it: its kind and its payload.</summary>
+    public static string Describe(StoreValue stored) => stored.Kind switch
+    {
+        StoreValueKind.Int => "the int " + stored.Int.ToString(CultureInfo.InvariantCulture),
+        StoreValueKind.Float => "the real " + stored.Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => $"the text '{stored.Text}'",
+    };
+
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     public static void SetInt(object obj, int value) => Store.SetInt(KeyOf(obj), value);
