@@ -20,7 +20,7 @@ public sealed class GameSession : IDisposable
     public const string LogFileName = "quarry.log";
 
     private readonly DataFolderLock folderLock;
-    private readonly FileLogSink fileLog;
+    private readonly FileLogSink? fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly SqliteKeyValueStore store;
     private readonly CashoutHost cashout;
@@ -29,7 +29,7 @@ public sealed class GameSession : IDisposable
     public GameSession(CommandLine options)
     {
         DataDir = options.ResolvedDataDir;
-        Directory.CreateDirectory(DataDir);
+        CreateDataFolder(DataDir);
 
         // Before the log or the save is opened: a second copy would mix its purchases into the first one's save.
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
@@ -45,9 +45,9 @@ public sealed class GameSession : IDisposable
         });
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
-        fileLog = new FileLogSink(logPath);
+        fileLog = OpenLogFile(logPath);
         previousSinks = Log.Sinks;
-        Log.SetSinks(new ConsoleLogSink(), fileLog);
+        Log.SetSinks(fileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), fileLog]);
 
         // The console shows warnings only; a player who started without --data-dir still learns where things are.
         Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
@@ -68,6 +68,9 @@ public sealed class GameSession : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>Why progress is not being saved, for the player; null while it is.</summary>
+    public string? SaveProblem => store.SaveProblem is { } problem ? "Progress is not being saved: " + problem : null;
 
     public World World { get; }
 
@@ -104,7 +107,61 @@ public sealed class GameSession : IDisposable
         cashout.Dispose();
         store.Dispose();
         Log.SetSinks([.. previousSinks]);
-        fileLog.Dispose();
+        try
+        {
+            fileLog?.Dispose();
+        }
+        catch (IOException e)
+        {
+            // A full disk fails the last flush of the log; the run itself ended well.
+            Console.Error.WriteLine($"quarry: the last lines of the log could not be written ({e.Message})");
+        }
+
         folderLock.Dispose();
+    }
+
+    private static void CreateDataFolder(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderUnusableException(dataDir, WhyNotAFolder(dataDir) ?? e.Message);
+        }
+    }
+
+    // The nearest of the path and its parents that exists as a file, said plainly.
+    private static string? WhyNotAFolder(string dataDir)
+    {
+        for (var path = Path.GetFullPath(dataDir); !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path == Path.GetFullPath(dataDir) ? "it is a file" : $"{path} is a file";
+            }
+        }
+
+        return null;
+    }
+
+    // Serilog drops lines it cannot write without a word: a log that cannot be opened is said once on the console.
+    private static FileLogSink? OpenLogFile(string logPath)
+    {
+        try
+        {
+            using (new FileStream(logPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            {
+            }
+
+            return new FileLogSink(logPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = Directory.Exists(logPath) ? "it is a folder" : e.Message;
+            Console.Error.WriteLine($"quarry: cannot write the log {logPath} ({why}); warnings and errors go to the console only");
+            return null;
+        }
     }
 }
