@@ -17,6 +17,7 @@ public static class WindowRun
         hostOptions.QuitRequested = signals.Token;
         hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
         hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
+        hostOptions.DisplayLost = session.Dispose;
         configure?.Invoke(hostOptions);
         session.Launch();
         return RaylibHost.Run(session.World, hostOptions);
