@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Core;
+using Raylib_cs;
 using Color = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
@@ -11,20 +12,25 @@ namespace Quarry.Engine.Raylib.Hosting;
 /// </summary>
 public sealed class NoticeBanner(Func<string?> text, double seconds = 8) : IScreenPass
 {
-    private const int FontSize = 20;
-    private const int Height = 34;
+    private const int FontSize = 18;
+    private const int Margin = 8;
 
     private string? shown;
+    private string[] lines = [];
     private double shownUntil;
+    private Font? font;
 
     public void Draw(World world)
     {
         var current = text();
         var now = RL.GetTime();
-        if (!ReferenceEquals(current, shown) && !string.Equals(current, shown, StringComparison.Ordinal))
+        if (!string.Equals(current, shown, StringComparison.Ordinal))
         {
+            // Only a change of text builds anything: "Title: reason" shows as two lines.
             shown = current;
             shownUntil = current is null ? 0 : now + seconds;
+            var colon = current?.IndexOf(": ", StringComparison.Ordinal) ?? -1;
+            lines = current is null ? [] : colon < 0 ? [current] : [current[..colon], current[(colon + 2)..]];
         }
 
         if (shown is null || now > shownUntil)
@@ -32,9 +38,20 @@ public sealed class NoticeBanner(Func<string?> text, double seconds = 8) : IScre
             return;
         }
 
+        font ??= LoadFont();
         var width = RL.GetScreenWidth();
-        RL.DrawRectangle(0, 0, width, Height, new Color(150, 30, 20, 230));
-        var size = RL.MeasureTextEx(RL.GetFontDefault(), shown, FontSize, 1);
-        RL.DrawTextEx(RL.GetFontDefault(), shown, new Vector2(Math.Max(8, (width - size.X) / 2), (Height - size.Y) / 2), FontSize, 1, Color.White);
+        var lineHeight = FontSize + 4;
+        RL.DrawRectangle(0, 0, width, (lines.Length * lineHeight) + (2 * Margin), new Color(150, 30, 20, 235));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var size = RL.MeasureTextEx(font.Value, lines[i], FontSize, 0);
+            RL.DrawTextEx(font.Value, lines[i], new Vector2(Math.Max(Margin, (width - size.X) / 2), Margin + (i * lineHeight)), FontSize, 0, Color.White);
+        }
+    }
+
+    private static Font LoadFont()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans-Bold.ttf");
+        return File.Exists(path) ? RL.LoadFontEx(path, FontSize, null, 0) : RL.GetFontDefault();
     }
 }
