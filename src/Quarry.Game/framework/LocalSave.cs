@@ -88,6 +88,33 @@ public static class LocalSave
         return clamped;
     }
 
+    /// <summary>
+    /// A float the game keeps from <paramref name="min"/> to <paramref name="max"/> (seconds left on a timer): a number
+    /// stored as another kind is read; NaN, an infinity or unreadable text is damage (a warning and the default), and
+    /// a readable value outside the range is brought to its nearest end with a warning.
+    /// </summary>
+    public static float GetFloatClamped(string key, float defaultValue, float min, float max)
+    {
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (!TryReadNumber(stored, out var value) || !double.IsFinite(value))
+        {
+            Log.Warning($"Damaged value under key '{key}': {Describe(stored)} is not a number; using {defaultValue.ToString(CultureInfo.InvariantCulture)}");
+            return defaultValue;
+        }
+
+        var clamped = (float)Math.Clamp(value, min, max);
+        if (clamped != (float)value)
+        {
+            Log.Warning($"Value under key '{key}': {Describe(stored)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {clamped.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return clamped;
+    }
+
     /// <summary>A whole number from a value of any kind: an int, a real without a fraction, or integer text.</summary>
     public static bool TryReadWhole(StoreValue stored, out long value)
     {

@@ -2,6 +2,7 @@ using Quarry.Engine.Storage;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 using Quarry.Game.Mine;
+using Quarry.Game.Rewards;
 
 namespace Quarry.Game.Tests.Framework;
 
@@ -131,6 +132,35 @@ public sealed class DamagedSaveTests
         Assert.Equal(count, MapMgr.Instance.RespawnCount);
         Assert.Equal(count * MapMgr.Instance.offsetLv, MapMgr.Instance.RespawnLv);
         Assert.Equal(warned, Warnings(game, MapMgr.RESPAWN_COUNT_KEY).Length > 0);
+    }
+
+    // The other readers, one row per question: the key, what it holds, what the game reads, whether it warns.
+    public static TheoryData<string, StoreValue, Func<double>, double, bool> Readers => new()
+    {
+        { "BonusEarn", StoreValue.Of(12f), () => BonusMgr.Instance.bonusInfoList[0].BonusTime, 12, false },
+        { "BonusEarn", StoreValue.Of("12"), () => BonusMgr.Instance.bonusInfoList[0].BonusTime, 12, false },
+        { "BonusEarn", StoreValue.Of(float.PositiveInfinity), () => BonusMgr.Instance.bonusInfoList[0].BonusTime, 0, true },
+        { "BonusEarn", StoreValue.Of(float.NaN), () => BonusMgr.Instance.bonusInfoList[0].BonusTime, 0, true },
+        { "BonusEarn", StoreValue.Of(1e9f), () => BonusMgr.Instance.bonusInfoList[0].BonusTime, BonusInfo.maxBoostTime, true },
+        { RoleMgr.OPEN_TIME, StoreValue.Of(float.PositiveInfinity), () => RoleMgr.Instance.openBoxTime, RoleMgr.COLD_TIME, true },
+        { RoleMgr.OPEN_TIME, StoreValue.Of(-5f), () => RoleMgr.Instance.openBoxTime, 0, true },
+        { "Doll_Level0", StoreValue.Of(int.MaxValue), () => RoleMgr.Instance.GetRoleInfo(0)!.Level, RoleInfo.MaxStoredLevel, true },
+        { "Doll_Level0", StoreValue.Of("3"), () => RoleMgr.Instance.GetRoleInfo(0)!.Level, 3, false },
+        { "Doll_Cur_Exp0", StoreValue.Of(-7), () => RoleMgr.Instance.GetRoleInfo(0)!.CurExp, 0, true },
+        { SpinMgr.DAILY_FREE_COUNT, StoreValue.Of(-100), () => SpinMgr.Instance.DailyFreeCount, 0, true },
+        { BonusMgr.BONUS_INDEX, StoreValue.Of(int.MinValue), () => BonusMgr.Instance.BonusIndex, 1, true },
+        { BonusMgr.BOOST_REWARD_COUNT, StoreValue.Of(99), () => BonusMgr.Instance.BoostCount, 0, true },
+        { "BottomSpeedData1", StoreValue.Of("4"), () => BottomDataMgr.Instance.GetDatas(1).speedData!.DataLevel, 4, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Readers))]
+    public void Every_reader_takes_a_readable_value_and_bounds_an_impossible_one(string key, StoreValue stored, Func<double> read, double expected, bool warned)
+    {
+        using var game = BootWith(s => Put(s, key, stored));
+
+        Assert.Equal(expected, read(), 3);
+        Assert.Equal(warned, Warnings(game, $"'{key}'").Length > 0);
     }
 
     // Seconds before now of the stored last-save time (the save was created 60 days ago), whether it is offered.
