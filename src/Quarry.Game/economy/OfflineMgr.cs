@@ -61,8 +61,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     {
         var now = TimeMgr.Instance.GetTimeStamp();
         var created = SaveCreatedTime(now);
-        var text = LocalSave.GetString(LAST_SAVE_TIME, now.ToString(CultureInfo.InvariantCulture));
-        m_lastSaveTime = LocalSave.ParseLong(LAST_SAVE_TIME, text, now);
+        m_lastSaveTime = LocalSave.GetLong(LAST_SAVE_TIME, now);
         if (m_lastSaveTime < created || m_lastSaveTime > now)
         {
             // A time before the save existed or in the future is no absence: offering for it would pay for years.

@@ -25,11 +25,29 @@ public static class LocalSave
     /// <summary>True only when the stored int is exactly 1.</summary>
     public static bool GetBool(string key, bool defaultValue = false) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
 
-    /// <summary>A 64-bit int kept as decimal text; damaged text counts as absent.</summary>
+    /// <summary>
+    /// A 64-bit int kept as decimal text; a whole number stored as another kind is read, damaged text counts as
+    /// absent (with a warning).
+    /// </summary>
     public static long GetLong(string key, long defaultValue = 0)
     {
-        var store = Store;
-        return store.HasKey(key) ? ParseLong(key, store.GetString(key, FormatLong(defaultValue)), defaultValue) : defaultValue;
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (stored.Kind == StoreValueKind.String)
+        {
+            return ParseLong(key, stored.Text!, defaultValue);
+        }
+
+        if (TryReadWhole(stored, out var value))
+        {
+            return value;
+        }
+
+        Log.Warning($"Damaged number under key '{key}': {Describe(stored)}; using the default");
+        return defaultValue;
     }
 
     /// <summary>A double kept as decimal text; damaged text counts as absent.</summary>

@@ -163,25 +163,26 @@ public sealed class DamagedSaveTests
         Assert.Equal(warned, Warnings(game, $"'{key}'").Length > 0);
     }
 
-    // Seconds before now of the stored last-save time (the save was created 60 days ago), whether it is offered.
-    public static TheoryData<string, bool> LastSaveTimes => new()
+    // The stored last-save time (the save was created 60 days ago), and whether the time away is offered.
+    public static TheoryData<StoreValue, bool> LastSaveTimes => new()
     {
-        { (Now - (3 * 3600)).ToString(System.Globalization.CultureInfo.InvariantCulture), true },
-        { (Now - (30 * 86400)).ToString(System.Globalization.CultureInfo.InvariantCulture), true },
-        { "0", false },
-        { (Now - (50L * 365 * 86400)).ToString(System.Globalization.CultureInfo.InvariantCulture), false },
-        { (long.MinValue + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), false },
-        { (Now + 3600).ToString(System.Globalization.CultureInfo.InvariantCulture), false },
+        { Text(Now - (3 * 3600)), true },
+        { Text(Now - (30 * 86400)), true },
+        { StoreValue.Of((int)(Now - (3 * 3600))), true },
+        { Text(0), false },
+        { Text(Now - (50L * 365 * 86400)), false },
+        { Text(long.MinValue + 1), false },
+        { Text(Now + 3600), false },
     };
 
     [Theory]
     [MemberData(nameof(LastSaveTimes))]
-    public void A_last_save_time_before_the_save_or_after_now_offers_nothing_and_is_stamped_afresh(string stored, bool offered)
+    public void A_last_save_time_before_the_save_or_after_now_offers_nothing_and_is_stamped_afresh(StoreValue stored, bool offered)
     {
         using var game = BootWith(s =>
         {
             s.SetString(OfflineMgr.SAVE_CREATED_TIME, (Now - (60 * 86400)).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            s.SetString(OfflineMgr.LAST_SAVE_TIME, stored);
+            Put(s, OfflineMgr.LAST_SAVE_TIME, stored);
         });
 
         Assert.Equal(offered, CollectWindow.Instance.hasOpen);
@@ -192,6 +193,8 @@ public sealed class DamagedSaveTests
             Assert.False(OfflineMgr.Instance.HasPendingOffer);
         }
     }
+
+    private static StoreValue Text(long seconds) => StoreValue.Of(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     [Fact]
     public void A_save_from_before_the_creation_record_counts_as_created_on_the_first_of_January_2026()
