@@ -24,6 +24,8 @@ public sealed class GameSession : IDisposable
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly SqliteKeyValueStore store;
     private readonly CashoutHost cashout;
+    private string? shownProblem;
+    private string? saveProblemText;
 
     /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
     public GameSession(CommandLine options)
@@ -69,8 +71,21 @@ public sealed class GameSession : IDisposable
 
     public string DataDir { get; }
 
-    /// <summary>Why progress is not being saved, for the player; null while it is.</summary>
-    public string? SaveProblem => store.SaveProblem is { } problem ? "Progress is not being saved: " + problem : null;
+    /// <summary>Why progress is not being saved, for the player; null while it is. Read every frame: built on a change only.</summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            var problem = store.SaveProblem;
+            if (!ReferenceEquals(problem, shownProblem))
+            {
+                shownProblem = problem;
+                saveProblemText = problem is null ? null : "Progress is not being saved: " + problem;
+            }
+
+            return saveProblemText;
+        }
+    }
 
     public World World { get; }
 
