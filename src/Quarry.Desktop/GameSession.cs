@@ -19,16 +19,18 @@ public sealed class GameSession : IDisposable
     public const string LogFileName = "quarry.log";
 
     private readonly DataFolderLock folderLock;
-    private readonly FileLogSink fileLog;
+    private readonly FileLogSink? fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly SqliteKeyValueStore store;
     private readonly CashoutHost cashout;
+    private string? shownProblem;
+    private string? saveProblemText;
 
     /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
     public GameSession(CommandLine options)
     {
         DataDir = options.ResolvedDataDir;
-        Directory.CreateDirectory(DataDir);
+        CreateDataFolder(DataDir);
 
         // Before the log or the save is opened: a second copy would mix its purchases into the first one's save.
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
@@ -45,9 +47,9 @@ public sealed class GameSession : IDisposable
         });
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
-        fileLog = new FileLogSink(logPath);
+        fileLog = OpenLogFile(logPath);
         previousSinks = Log.Sinks;
-        Log.SetSinks(new ConsoleLogSink(), fileLog);
+        Log.SetSinks(fileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), fileLog]);
 
         // The console shows warnings only; a player who started without --data-dir still learns where things are.
         Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
@@ -70,6 +72,22 @@ public sealed class GameSession : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>Why progress is not being saved, for the player; null while it is. Read every frame: built on a change only.</summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            var problem = store.SaveProblem;
+            if (!ReferenceEquals(problem, shownProblem))
+            {
+                shownProblem = problem;
+                saveProblemText = problem is null ? null : "Progress is not being saved: " + problem;
+            }
+
+            return saveProblemText;
+        }
+    }
 
     public World World { get; }
 
@@ -105,7 +123,61 @@ public sealed class GameSession : IDisposable
         cashout.Dispose();
         store.Dispose();
         Log.SetSinks([.. previousSinks]);
-        fileLog.Dispose();
+        try
+        {
+            fileLog?.Dispose();
+        }
+        catch (IOException e)
+        {
+            // A full disk fails the last flush of the log; the run itself ended well.
+            Console.Error.WriteLine($"quarry: the last lines of the log could not be written ({e.Message})");
+        }
+
         folderLock.Dispose();
+    }
+
+    private static void CreateDataFolder(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderUnusableException(dataDir, WhyNotAFolder(dataDir) ?? e.Message);
+        }
+    }
+
+    // The nearest of the path and its parents that exists as a file, said plainly.
+    private static string? WhyNotAFolder(string dataDir)
+    {
+        for (var path = Path.GetFullPath(dataDir); !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path == Path.GetFullPath(dataDir) ? "it is a file" : $"{path} is a file";
+            }
+        }
+
+        return null;
+    }
+
+    // Serilog drops lines it cannot write without a word: a log that cannot be opened is said once on the console.
+    private static FileLogSink? OpenLogFile(string logPath)
+    {
+        try
+        {
+            using (new FileStream(logPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            {
+            }
+
+            return new FileLogSink(logPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = Directory.Exists(logPath) ? "it is a folder" : e.Message;
+            Console.Error.WriteLine($"quarry: cannot write the log {logPath} ({why}); warnings and errors go to the console only");
+            return null;
+        }
     }
 }

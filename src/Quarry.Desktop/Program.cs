@@ -22,6 +22,11 @@ public static class Program
         {
             return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, mainTimestamp);
         }
+        catch (DataFolderUnusableException unusable)
+        {
+            Console.Error.WriteLine($"quarry: {unusable.Message}");
+            return 2;
+        }
         catch (DataFolderInUseException inUse)
         {
             // Only the console and a notice: the log file belongs to the running copy, whose writer keeps its own

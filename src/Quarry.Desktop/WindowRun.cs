@@ -16,6 +16,8 @@ public static class WindowRun
         var hostOptions = HostOptionsFor(options);
         hostOptions.QuitRequested = signals.Token;
         hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
+        hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
+        hostOptions.DisplayLost = session.Dispose;
         configure?.Invoke(hostOptions);
         session.Launch();
         return RaylibHost.Run(session.World, hostOptions);

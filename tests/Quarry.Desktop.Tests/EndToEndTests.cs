@@ -48,6 +48,9 @@ public sealed class EndToEndTests : IDisposable
             lastSave = long.Parse(store.GetString("Last_Save_Time", "0"), CultureInfo.InvariantCulture);
             Assert.True(lastSave > 0);
             store.SetString("Last_Save_Time", (lastSave - (3 * 3600)).ToString(CultureInfo.InvariantCulture));
+
+            // The save existed before that absence, or the absence is no real one.
+            store.SetString("Save_Created_Time", (lastSave - (4 * 3600)).ToString(CultureInfo.InvariantCulture));
             store.Save();
         }
 

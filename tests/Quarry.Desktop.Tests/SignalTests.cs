@@ -38,6 +38,7 @@ public sealed class SignalTests : IDisposable
         {
             left = long.Parse(store.GetString("Last_Save_Time", "0"), CultureInfo.InvariantCulture);
             store.SetString("Last_Save_Time", (left - (3 * 3600)).ToString(CultureInfo.InvariantCulture));
+            store.SetString("Save_Created_Time", (left - (4 * 3600)).ToString(CultureInfo.InvariantCulture));
             store.Save();
         }
 

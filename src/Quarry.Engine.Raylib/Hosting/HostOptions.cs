@@ -58,6 +58,12 @@ public sealed class HostOptions
     /// </summary>
     public CancellationToken QuitRequested { get; set; }
 
+    /// <summary>
+    /// Called when the X display is lost under the window, after the world has quit (and so committed the store),
+    /// just before the process ends: the place to close files. It must not touch the window.
+    /// </summary>
+    public Action? DisplayLost { get; set; }
+
     /// <summary>Called after every presented frame, in order, with the frame's timing.</summary>
     public List<IFrameObserver> FrameObservers { get; } = [];
 

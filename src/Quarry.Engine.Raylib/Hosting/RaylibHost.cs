@@ -80,6 +80,8 @@ public sealed class RaylibHost
             return 1;
         }
 
+        DisplayLoss.Install(OnDisplayLost);
+
         // Esc belongs to the game (it closes windows), not to Raylib.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.UseFixedStep ? 0 : options.TargetFps);
@@ -111,9 +113,17 @@ public sealed class RaylibHost
             renderer?.Dispose();
             audio?.Dispose();
             RL.CloseWindow();
+            DisplayLoss.Uninstall();
         }
 
         return screenshotFailed ? 1 : 0;
+    }
+
+    // The window and its context are gone: only the world's quit and the caller's files, no drawing or audio.
+    private void OnDisplayLost()
+    {
+        world.Quit();
+        options.DisplayLost?.Invoke();
     }
 
     private void Loop()

@@ -25,6 +25,9 @@ public interface IKeyValueStore
     /// <summary>Stores a string under <paramref name="key"/> (null is stored as empty).</summary>
     void SetString(string key, string value);
 
+    /// <summary>The value under <paramref name="key"/> whatever its kind; false when the key is absent.</summary>
+    bool TryGetValue(string key, out StoreValue value);
+
     /// <summary>Whether <paramref name="key"/> holds a value of any kind.</summary>
     bool HasKey(string key);
 

@@ -65,6 +65,18 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
     /// <summary>False when the file could not be opened: changes then live in memory only.</summary>
     public bool IsPersistent => connection is not null;
 
+    /// <summary>
+    /// True when the file could not be opened for writing but its keys were read: the player plays their own game,
+    /// and nothing of this session reaches the file.
+    /// </summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>Why progress is not reaching the file right now, in a player's words; null while it does.</summary>
+    public string? SaveProblem =>
+        connection is null ? (IsReadOnly ? "the save file cannot be written" : "the save file cannot be opened")
+        : commitFailing ? "the disk refuses to write the save"
+        : null;
+
     /// <summary>Whether changes wait for the next commit.</summary>
     public bool HasPendingChanges => deleteAllPending || changedKeys.Count > 0;
 
@@ -180,7 +192,16 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         {
             CloseConnection();
             Values.Clear();
-            Log.Error($"Save store: cannot open {Path} ({e.Message}); progress of this session will not be saved.");
+            if (TryLoadReadOnlyCopy())
+            {
+                IsReadOnly = true;
+                Log.Error($"Save store: cannot write {Path} ({e.Message}); playing the saved game read-only, progress of this session will not be saved.");
+            }
+            else
+            {
+                Log.Error($"Save store: cannot open {Path} ({e.Message}); progress of this session will not be saved.");
+            }
+
             return;
         }
 
@@ -231,8 +252,69 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         }
     }
 
+    // A save that cannot be written (a read-only folder, a full disk) is still the player's game: its keys are read
+    // from a copy in the temporary folder, with its log, so that nothing is written beside the real file.
+    private bool TryLoadReadOnlyCopy()
+    {
+        if (!File.Exists(Path))
+        {
+            return false;
+        }
+
+        DirectoryInfo? folder = null;
+        try
+        {
+            folder = Directory.CreateTempSubdirectory("quarry-save-");
+            var copy = System.IO.Path.Combine(folder.FullName, FileName);
+            File.Copy(Path, copy);
+            if (File.Exists(Path + "-wal"))
+            {
+                File.Copy(Path + "-wal", copy + "-wal");
+            }
+
+            var builder = new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false };
+            connection = new SqliteConnection(builder.ConnectionString);
+            connection.Open();
+            if (!string.Equals(Scalar("PRAGMA quick_check;") as string, "ok", StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            if (Scalar("SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv';") is long and > 0)
+            {
+                LoadRows();
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Values.Clear();
+            Log.Warning($"Save store: could not read {Path} read-only either ({e.Message}).");
+            return false;
+        }
+        finally
+        {
+            CloseConnection();
+            try
+            {
+                folder?.Delete(true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Save store: could not remove the read-only copy {folder!.FullName} ({e.Message}).");
+            }
+        }
+    }
+
     private void OpenAndLoad()
     {
+        if (File.Exists(Path) && new FileInfo(Path).Length == 0)
+        {
+            // Nothing to keep, but not a new player either: a file the system created and never filled.
+            Log.Warning($"Save store: {Path} is empty (0 bytes), so it holds no save; starting a new save in its place.");
+        }
+
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = Path,
@@ -258,6 +340,16 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         else if (Scalar("SELECT count(*) FROM sqlite_schema;") is long and > 0)
         {
             throw new SqliteException("the database holds other tables and no save", SqliteFormat);
+        }
+
+        // SQLite opens a file it may not write (a read-only folder or file system) for reading without a word: the
+        // keys are read, and the store plays on in memory rather than failing every commit.
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        {
+            CloseConnection();
+            IsReadOnly = true;
+            Log.Error($"Save store: cannot write {Path} (the file or its folder is read-only); playing the saved game read-only, progress of this session will not be saved.");
+            return;
         }
 
         var journal = Scalar("PRAGMA journal_mode=WAL;") as string;

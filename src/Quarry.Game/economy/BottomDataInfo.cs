@@ -122,11 +122,6 @@ public abstract class BottomDataInfo
     /// </summary>
     protected void LoadLevel()
     {
-        var stored = LocalSave.GetInt(SaveKey(), 0);
-        m_dataLevel = Math.Clamp(stored, 0, maxLevel);
-        if (stored != m_dataLevel)
-        {
-            Log.Warning($"Upgrade level {stored} under '{SaveKey()}' is outside 0 to {maxLevel}; using {m_dataLevel}");
-        }
+        m_dataLevel = LocalSave.GetIntClamped(SaveKey(), 0, 0, maxLevel);
     }
 }

@@ -17,6 +17,12 @@ public sealed class GradeMgr : Singleton<GradeMgr>
     public const double COLLECT_MUL = 1.0;
     public const double STATION_COST = 1000.0;
     public const string GRADE = "Grade";
+
+    /// <summary>
+    /// The highest level a save can hold. The thresholds grow with the level, so play stays far below it; above it
+    /// a stored level can only be damage, and the level-ups after it could wrap.
+    /// </summary>
+    public const int MaxGrade = 100_000;
     public const string CUR_EXP_NAME = "CURRENT_EXP";
     public const string MAX_EXP_NAME = "Max_Exp";
     public const string FIRST_LOG_GRADE = "first_log_Grade";
@@ -57,7 +63,7 @@ public sealed class GradeMgr : Singleton<GradeMgr>
     public void Init()
     {
         m_maxExp = new BigNumber(MAX_EXP_NAME, DefaultMaxExp);
-        m_curGrade = LocalSave.GetInt(GRADE, 1);
+        m_curGrade = LocalSave.GetIntInRange(GRADE, 1, 0, MaxGrade);
         m_curExp = new BigNumber(CUR_EXP_NAME);
         isLogGrade = LocalSave.GetBool(FIRST_LOG_GRADE);
         if (!(m_maxExp > new BigNumber(0)))

@@ -12,6 +12,12 @@ namespace Quarry.Game.Economy;
 public sealed class MapMgr : Singleton<MapMgr>
 {
     public const int MAP_COUNT = 5;
+
+    /// <summary>
+    /// The most station resets a save can hold: each one takes opening all five stations again, so a thousand is
+    /// years of play; a larger count can only be damage, and would multiply the income beyond any balance.
+    /// </summary>
+    public const int MaxRespawnCount = 1000;
     public const string MAP_INDEX = "Station_Index";
     public const int MAP_LEVEL = 50;
     public const double TIP_WORLD_REWARD = 10000.0;
@@ -79,21 +85,11 @@ public sealed class MapMgr : Singleton<MapMgr>
 
     public void Init()
     {
-        m_worldID = LocalSave.GetInt(MAP_INDEX, 1);
-        if (m_worldID < 1 || m_worldID > MAP_COUNT)
-        {
-            Log.Warning($"Stored station {m_worldID} under '{MAP_INDEX}' does not exist; using station 1");
-            m_worldID = 1;
-        }
+        m_worldID = LocalSave.GetIntInRange(MAP_INDEX, 1, 1, MAP_COUNT);
 
         m_isAutoClose = LocalSave.GetInt(AUTO_CLOSE_KEY, 1) == 1;
         m_isMapClose = LocalSave.GetInt(SAVE_CLOSE_WIN_KEY, 0) == 1;
-        m_respawnCount = LocalSave.GetInt(RESPAWN_COUNT_KEY, 0);
-        if (m_respawnCount < 0)
-        {
-            Log.Warning($"Stored reset count {m_respawnCount} under '{RESPAWN_COUNT_KEY}' is negative; using 0");
-            m_respawnCount = 0;
-        }
+        m_respawnCount = LocalSave.GetIntClamped(RESPAWN_COUNT_KEY, 0, 0, MaxRespawnCount);
 
         RespawnLv = m_respawnCount * offsetLv;
         GainFactor = GetGainFactor(m_respawnCount);

@@ -16,6 +16,12 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 {
     public const string LAST_SAVE_TIME = "Last_Save_Time";
     public const string PENDING_NAME = "Offline_Pending";
+
+    /// <summary>When this save was first created (seconds since 1970); no real last-save time is earlier.</summary>
+    public const string SAVE_CREATED_TIME = "Save_Created_Time";
+
+    /// <summary>The creation time of a save from before <see cref="SAVE_CREATED_TIME"/> was kept: 1 January 2026 UTC.</summary>
+    public const long EarliestSaveTime = 1_767_225_600;
     public const double OFFLINE_MUL = 1.5;
     public const int TO_HOUR = 60;
     public const double OFFLINE_MAX_MUL = 0.00125;
@@ -54,8 +60,15 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     public void Init()
     {
         var now = TimeMgr.Instance.GetTimeStamp();
-        var text = LocalSave.GetString(LAST_SAVE_TIME, now.ToString(CultureInfo.InvariantCulture));
-        m_lastSaveTime = LocalSave.ParseLong(LAST_SAVE_TIME, text, now);
+        var created = SaveCreatedTime(now);
+        m_lastSaveTime = LocalSave.GetLong(LAST_SAVE_TIME, now);
+        if (m_lastSaveTime < created || m_lastSaveTime > now)
+        {
+            // A time before the save existed or in the future is no absence: offering for it would pay for years.
+            var why = m_lastSaveTime > now ? $"later than now ({now})" : $"earlier than the save's creation ({created})";
+            Log.Warning($"Damaged value under key '{LAST_SAVE_TIME}': {m_lastSaveTime} is {why}; no offline earnings, the time is stamped afresh");
+            SaveTime();
+        }
         if (m_totalMoney.str is null)
         {
             m_totalMoney = new BigNumber(PENDING_NAME);
@@ -65,6 +78,28 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     }
 
     public void Clear() => ClearMsg();
+
+    // Recorded at the first start of a save; a save from before the record counts as created on 1 January 2026,
+    // and a record later than now (a clock set back) is taken as now.
+    private static long SaveCreatedTime(long now)
+    {
+        if (!LocalSave.HasKey(SAVE_CREATED_TIME))
+        {
+            var created = LocalSave.HasKey(LAST_SAVE_TIME) ? Math.Min(EarliestSaveTime, now) : now;
+            LocalSave.SetLong(SAVE_CREATED_TIME, created);
+            return created;
+        }
+
+        var stored = LocalSave.GetLong(SAVE_CREATED_TIME, now);
+        if (stored > now)
+        {
+            Log.Warning($"Damaged value under key '{SAVE_CREATED_TIME}': {stored} is later than now ({now}); using now");
+            LocalSave.SetLong(SAVE_CREATED_TIME, now);
+            return now;
+        }
+
+        return stored;
+    }
 
     public void InitMsg()
     {

@@ -40,7 +40,7 @@ public sealed class RefitInfo
         levelKey = saveKey + saveKey;
         tipKey = SAVE_TIP_KEY + id;
         m_isUnlock = LocalSave.GetInt(saveKey, 0) == 1;
-        m_curLevel = LocalSave.GetInt(levelKey, 0);
+        m_curLevel = LocalSave.GetIntClamped(levelKey, 0, 0, row.MaxLevel);
         m_isTip = LocalSave.GetInt(tipKey, 1) == 1;
         Refresh();
     }

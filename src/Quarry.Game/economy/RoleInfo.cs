@@ -10,6 +10,12 @@ namespace Quarry.Game.Economy;
 public sealed class RoleInfo
 {
     public const int MAX_EXP = 5;
+
+    /// <summary>
+    /// The highest role level a save can hold: five draws a level, at most a dozen free draws a day, makes this
+    /// years of play; beyond it the income factor and its percent text would run away.
+    /// </summary>
+    public const int MaxStoredLevel = 10_000;
     public const string DOLL_LEVEL = "Doll_Level";
     public const string DOLL_CUR_EXP = "Doll_Cur_Exp";
 
@@ -22,8 +28,8 @@ public sealed class RoleInfo
     {
         Id = id;
         levelMul = 5;
-        level = LocalSave.GetInt(DOLL_LEVEL + Key, 0);
-        curExp = LocalSave.GetInt(DOLL_CUR_EXP + Key, 0);
+        level = LocalSave.GetIntClamped(DOLL_LEVEL + Key, 0, 0, MaxStoredLevel);
+        curExp = LocalSave.GetIntClamped(DOLL_CUR_EXP + Key, 0, 0, MaxStoredLevel * MAX_EXP);
         RefreshState();
     }
 

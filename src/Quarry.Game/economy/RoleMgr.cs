@@ -65,9 +65,9 @@ public sealed class RoleMgr : SingletonMonoBehavior<RoleMgr>
 
     public void Init()
     {
-        var stored = LocalSave.GetFloat(OPEN_TIME, COLD_TIME);
+        var stored = LocalSave.GetFloatClamped(OPEN_TIME, COLD_TIME, 0f, COLD_TIME);
         openBoxTime = stored > 0f ? stored : 0f;
-        openTimes = LocalSave.GetInt(OPEN_TIMES, 0);
+        openTimes = LocalSave.GetIntInRange(OPEN_TIMES, 0, 0, int.MaxValue);
         m_firstRole = LocalSave.GetBool(FIRST_ROLE, true);
         Announce(openBoxTime);
         roleInfoList.Clear();

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quarry.Engine.Logging;
+using Quarry.Engine.Storage;
 
 namespace Quarry.Game.Framework;
 
@@ -37,10 +39,50 @@ public sealed class BigNumber
         str = name;
         numberKey = NUMBER_KEY + name;
         unitsKey = UNITS_KEY + name;
-        var fallback = LocalSave.FormatDouble(num);
-        var text = LocalSave.GetString(numberKey, fallback);
-        m_number = LocalSave.TryParseDouble(numberKey, text, out var stored) ? stored : num;
-        m_units = LocalSave.GetInt(unitsKey, 0);
+        LoadStored(num);
+    }
+
+    /// <summary>
+    /// The most thousands a stored amount may count: as many as the units table names (one more than its last id),
+    /// or, without a table, as many as a double can hold.
+    /// </summary>
+    public static int MaxStoredUnits => RefUnits.cacheMap.Count > 0 ? RefUnits.cacheMap.Count : MaxDoubleUnits;
+
+    // 1000^102 is the last power of a thousand a double holds.
+    private const int MaxDoubleUnits = 102;
+
+    // The amount as stored; either half readable as a number of another kind is taken. A mantissa that is not a
+    // finite amount of at least 0, or a count of thousands beyond the units table, cannot come from play: both halves
+    // then get the default, which is stored at once so the damage is not saved back as read.
+    private void LoadStored(double num)
+    {
+        var store = LocalSave.Store;
+        var hasNumber = store.TryGetValue(numberKey!, out var storedNumber);
+        var hasUnits = store.TryGetValue(unitsKey!, out var storedUnits);
+        m_number = num;
+        m_units = 0;
+        if (!hasNumber && !hasUnits)
+        {
+            return;
+        }
+
+        double number = num;
+        long units = 0;
+        var numberOk = !hasNumber || (LocalSave.TryReadNumber(storedNumber, out number) && double.IsFinite(number) && number >= 0);
+        var unitsOk = !hasUnits || (LocalSave.TryReadWhole(storedUnits, out units) && units >= 0 && units <= MaxStoredUnits);
+        if (numberOk && unitsOk)
+        {
+            m_number = number;
+            m_units = (int)units;
+            return;
+        }
+
+        var what = numberOk
+            ? $"'{unitsKey}' holds {LocalSave.Describe(storedUnits)}, not a count of thousands from 0 to {MaxStoredUnits}"
+            : $"'{numberKey}' holds {LocalSave.Describe(storedNumber)}, not an amount of at least 0";
+        Log.Warning($"Damaged amount {str}: {what}; using {LocalSave.FormatDouble(num)}");
+        Number = num;
+        Units = 0;
     }
 
     public BigNumber(double num)

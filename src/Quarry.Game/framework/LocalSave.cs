@@ -25,11 +25,29 @@ public static class LocalSave
     /// <summary>True only when the stored int is exactly 1.</summary>
     public static bool GetBool(string key, bool defaultValue = false) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
 
-    /// <summary>A 64-bit int kept as decimal text; damaged text counts as absent.</summary>
+    /// <summary>
+    /// A 64-bit int kept as decimal text; a whole number stored as another kind is read, damaged text counts as
+    /// absent (with a warning).
+    /// </summary>
     public static long GetLong(string key, long defaultValue = 0)
     {
-        var store = Store;
-        return store.HasKey(key) ? ParseLong(key, store.GetString(key, FormatLong(defaultValue)), defaultValue) : defaultValue;
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (stored.Kind == StoreValueKind.String)
+        {
+            return ParseLong(key, stored.Text!, defaultValue);
+        }
+
+        if (TryReadWhole(stored, out var value))
+        {
+            return value;
+        }
+
+        Log.Warning($"Damaged number under key '{key}': {Describe(stored)}; using the default");
+        return defaultValue;
     }
 
     /// <summary>A double kept as decimal text; damaged text counts as absent.</summary>
@@ -40,6 +58,127 @@ public static class LocalSave
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>
+    /// An int the game keeps from <paramref name="min"/> to <paramref name="max"/>. A whole number stored as another
+    /// kind (the text "5", the real 5.0) is read; anything else, or a value outside the range, cannot come from play:
+    /// a warning names the key and the value, and the default is used. Nothing is written back.
+    /// </summary>
+    public static int GetIntInRange(string key, int defaultValue, int min, int max)
+    {
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (TryReadWhole(stored, out var value) && value >= min && value <= max)
+        {
+            return (int)value;
+        }
+
+        Log.Warning($"Damaged value under key '{key}': {Describe(stored)} is not a whole number from {min} to {max}; using {defaultValue}");
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// As <see cref="GetIntInRange"/>, but a readable value outside the range is brought to its nearest end (with a
+    /// warning): for values where the nearest real one keeps most of the player's progress.
+    /// </summary>
+    public static int GetIntClamped(string key, int defaultValue, int min, int max)
+    {
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (!TryReadWhole(stored, out var value))
+        {
+            Log.Warning($"Damaged value under key '{key}': {Describe(stored)} is not a whole number; using {defaultValue}");
+            return defaultValue;
+        }
+
+        var clamped = (int)Math.Clamp(value, min, max);
+        if (clamped != value)
+        {
+            Log.Warning($"Value under key '{key}': {Describe(stored)} is outside {min} to {max}; using {clamped}");
+        }
+
+        return clamped;
+    }
+
+    /// <summary>
+    /// A float the game keeps from <paramref name="min"/> to <paramref name="max"/> (seconds left on a timer): a number
+    /// stored as another kind is read; NaN, an infinity or unreadable text is damage (a warning and the default), and
+    /// a readable value outside the range is brought to its nearest end with a warning.
+    /// </summary>
+    public static float GetFloatClamped(string key, float defaultValue, float min, float max)
+    {
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            return defaultValue;
+        }
+
+        if (!TryReadNumber(stored, out var value) || !double.IsFinite(value))
+        {
+            Log.Warning($"Damaged value under key '{key}': {Describe(stored)} is not a number; using {defaultValue.ToString(CultureInfo.InvariantCulture)}");
+            return defaultValue;
+        }
+
+        var clamped = (float)Math.Clamp(value, min, max);
+        if (clamped != (float)value)
+        {
+            Log.Warning($"Value under key '{key}': {Describe(stored)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {clamped.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        return clamped;
+    }
+
+    /// <summary>A whole number from a value of any kind: an int, a real without a fraction, or integer text.</summary>
+    public static bool TryReadWhole(StoreValue stored, out long value)
+    {
+        switch (stored.Kind)
+        {
+            case StoreValueKind.Int:
+                value = stored.Int;
+                return true;
+            case StoreValueKind.Float when float.IsFinite(stored.Float) && stored.Float == MathF.Floor(stored.Float)
+                && stored.Float is >= long.MinValue and <= long.MaxValue:
+                value = (long)stored.Float;
+                return true;
+            case StoreValueKind.String:
+                return long.TryParse(stored.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+            default:
+                value = 0;
+                return false;
+        }
+    }
+
+    /// <summary>A number from a value of any kind: an int, a real, or number text (which may spell NaN or infinity).</summary>
+    public static bool TryReadNumber(StoreValue stored, out double value)
+    {
+        switch (stored.Kind)
+        {
+            case StoreValueKind.Int:
+                value = stored.Int;
+                return true;
+            case StoreValueKind.Float:
+                value = stored.Float;
+                return true;
+            case StoreValueKind.String:
+                return double.TryParse(stored.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+            default:
+                value = 0;
+                return false;
+        }
+    }
+
+    /// <summary>A stored value as a log line shows it: its kind and its payload.</summary>
+    public static string Describe(StoreValue stored) => stored.Kind switch
+    {
+        StoreValueKind.Int => "the int " + stored.Int.ToString(CultureInfo.InvariantCulture),
+        StoreValueKind.Float => "the real " + stored.Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => $"the text '{stored.Text}'",
+    };
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 

@@ -16,7 +16,39 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
         yield return Await(CoDelegator.Coroutine(Co_LoadGeneric(RefLanguage.cacheMap)), 3);
         yield return Await(CoDelegator.Coroutine(Co_LoadGeneric(RefOffline.cacheMap)), 4);
         yield return Await(CoDelegator.Coroutine(Co_LoadGeneric(RefSpin.cacheMap)), 5);
+        CheckTables();
         Log.Info("RefDataMgr Init End!!!");
+    }
+
+    /// <summary>
+    /// The rows of the largest amount a double holds, 1000^102: a units table shorter than this prints such amounts
+    /// without their suffix, so "243K" would read "243".
+    /// </summary>
+    public const int MinUnitsRows = 103;
+
+    /// <summary>
+    /// A table that loaded nothing still lets the game start, but it plays wrong without a word: each such table,
+    /// gets an error line naming it and what the game does instead (a bad offline weight is named as its row loads).
+    /// </summary>
+    public static void CheckTables()
+    {
+        CheckNotEmpty("units", RefUnits.cacheMap.Count, "amounts show without a unit suffix");
+        CheckNotEmpty("refit", RefRefit.cacheMap.Count, "the stations have no refits");
+        CheckNotEmpty("language", RefLanguage.cacheMap.Count, "every text shows its key");
+        CheckNotEmpty("offline", RefOffline.cacheMap.Count, "offline earnings pay only the minimum");
+        CheckNotEmpty("spin", RefSpin.cacheMap.Count, "the lucky wheel has no prizes");
+        if (RefUnits.cacheMap.Count is > 0 and < MinUnitsRows)
+        {
+            Log.Error($"Table units has {RefUnits.cacheMap.Count} rows, fewer than the {MinUnitsRows} the game's amounts need; larger amounts show without a unit suffix");
+        }
+    }
+
+    private static void CheckNotEmpty(string table, int rows, string instead)
+    {
+        if (rows == 0)
+        {
+            Log.Error($"Table {table} loaded no rows (missing, empty or only its header); {instead}");
+        }
     }
 
     // Our scheduler resumes a sequence at once when what it waits for is already done; start-up gives every table

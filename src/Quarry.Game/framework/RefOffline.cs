@@ -30,5 +30,10 @@ public sealed class RefOffline : RefBase
         MinTime = GetInt("MinTime");
         MaxTime = GetInt("MaxTime");
         Multiple = GetInt("Multiple");
+        if (Multiple <= 0)
+        {
+            // A weight of 0 (or text) would pay nothing for the hour without a word; the shipped weights are all positive.
+            Log.Error($"Table offline, line {lineNumber} (MinTime {GetString("MinTime")}): Multiple \"{GetString("Multiple")}\" is not a positive number; that hour pays nothing");
+        }
     }
 }

@@ -43,6 +43,20 @@ public sealed class RockMgr : Singleton<RockMgr>
             levelKeys[s] = ROCK_LEVEL + s.ToString(CultureInfo.InvariantCulture);
         }
 
+        // A rock level past the last rock would leave the station without a rock to mine for good: bring it into
+        // range once here, so the per-frame reads stay plain.
+        for (var s = 1; s < levelKeys.Length; s++)
+        {
+            if (LocalSave.HasKey(levelKeys[s]))
+            {
+                var level = LocalSave.GetIntClamped(levelKeys[s], 1, 1, ROCK_NUMBER);
+                if (LocalSave.GetInt(levelKeys[s], 0) != level)
+                {
+                    SetRockLevel(s, level);
+                }
+            }
+        }
+
         for (var r = 1; r <= ROCK_NUMBER; r++)
         {
             var material = Resources.Load<Material>("Materials/rocks/Rock" + r.ToString(CultureInfo.InvariantCulture));

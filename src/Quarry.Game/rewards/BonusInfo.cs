@@ -42,7 +42,7 @@ public abstract class BonusInfo
         timeArgs = [this, timeBox];
 
         // A running effect goes on with the time that was left; loading sends nothing.
-        m_bonusTime = LocalSave.GetFloat(saveKey, 0f);
+        m_bonusTime = LocalSave.GetFloatClamped(saveKey, 0f, 0f, maxBoostTime);
         isBonusUp = m_bonusTime > 0f;
         UpGlobalValue = upgradeMul;
         globalValue = isBonusUp ? UpGlobalValue : defaultGlobalValue;

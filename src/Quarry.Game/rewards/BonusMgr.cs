@@ -85,8 +85,8 @@ public sealed class BonusMgr : Singleton<BonusMgr>
     public void Init()
     {
         InitList();
-        m_bonusIndex = LocalSave.GetInt(BONUS_INDEX, 1);
-        m_boostCount = LocalSave.GetInt(BOOST_REWARD_COUNT, 0);
+        m_bonusIndex = LocalSave.GetIntInRange(BONUS_INDEX, 1, 0, BONUS_COUNT - 1);
+        m_boostCount = LocalSave.GetIntInRange(BOOST_REWARD_COUNT, 0, 0, MAX_BOOST_COUNT - 1);
         curFlyBonusTime = RandomFlyTime();
         curShowTime = RandomShowTime();
         curWaitTime = 0f;

@@ -61,7 +61,7 @@ public sealed class SpinMgr : Singleton<SpinMgr>
 
     public void Init()
     {
-        m_dailyFreeCount = LocalSave.GetInt(DAILY_FREE_COUNT, 0);
+        m_dailyFreeCount = LocalSave.GetIntClamped(DAILY_FREE_COUNT, 0, 0, MAX_DAILY_FREE);
         m_firstSpin = LocalSave.GetBool(FIRST_SPIN, true);
         m_dailyFreeDay = LocalSave.GetInt(DAILY_FREE_DAY, 0);
         if (m_dailyFreeDay == 0)

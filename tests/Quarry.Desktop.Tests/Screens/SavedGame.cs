@@ -71,6 +71,8 @@ public sealed class SavedGame
     /// <summary>The game was last seen <paramref name="away"/> before the run's start: the offline earnings are offered.</summary>
     public SavedGame Away(TimeSpan away)
     {
+        // The save was there before the player left: a last-save time before its creation is no absence.
+        LocalSave.SetLong(OfflineMgr.SAVE_CREATED_TIME, (GameScreenshot.StartTime - away - TimeSpan.FromDays(1)).ToUnixTimeSeconds());
         LocalSave.SetString(
             OfflineMgr.LAST_SAVE_TIME,
             (GameScreenshot.StartTime - away).ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));

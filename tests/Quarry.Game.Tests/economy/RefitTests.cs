@@ -162,16 +162,18 @@ public sealed class RefitTests
         Assert.Equal(0, game.Store.GetInt("Station_Tip1", 1));
     }
 
-    public static TheoryData<int, int> TorchCases => new()
+    // The stored level, the torches lit, and whether the level is past the refit's last (damage, with a warning).
+    public static TheoryData<int, int, bool> TorchCases => new()
     {
-        { 0, 0 },
-        { 3, 3 },
-        { RefitDecorations.PerGroup + 4, RefitDecorations.PerGroup },
+        { 0, 0, false },
+        { 3, 3, false },
+        { RefitDecorations.PerGroup, RefitDecorations.PerGroup, false },
+        { RefitDecorations.PerGroup + 4, RefitDecorations.PerGroup, true },
     };
 
     [Theory]
     [MemberData(nameof(TorchCases))]
-    public void A_station_shows_as_many_torches_as_its_experience_refit_has_levels(int level, int shown)
+    public void A_station_shows_as_many_torches_as_its_experience_refit_has_levels(int level, int shown, bool beyondLast)
     {
         using var game = TestGame.Boot(o => o.BeforeLaunch = w =>
         {
@@ -184,7 +186,7 @@ public sealed class RefitTests
         Assert.Equal(shown, torches.Count(t => t.ActiveSelf));
         Assert.All(torches.Take(shown), t => Assert.True(t.ActiveSelf));
         Assert.All(RefitMgr.Instance.altarDic[1].Concat(RefitMgr.Instance.templeDic[1]), d => Assert.False(d.ActiveSelf));
-        Assert.DoesNotContain(game.Problems, p => p.Contains("Refit", StringComparison.Ordinal));
+        Assert.Equal(beyondLast, game.Problems.Any(p => p.Contains("Refit", StringComparison.Ordinal)));
     }
 
     [Fact]

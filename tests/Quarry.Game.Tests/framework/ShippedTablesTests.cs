@@ -1,4 +1,5 @@
 using Quarry.Content;
+using Quarry.Engine.Assets;
 using Quarry.Game.Framework;
 
 namespace Quarry.Game.Tests.Framework;
@@ -55,6 +56,26 @@ public sealed class ShippedTablesTests
         Assert.Contains(RefRefit.cacheMap.Values, r => r.RefitType == RefitType.Exp);
         Assert.All(RefRefit.cacheMap.Values, r => Assert.True(RefLanguage.cacheMap.ContainsKey(r.Des)));
         Assert.Empty(game.Problems);
+    }
+
+    // A table replaced by broken text, and the words the error line must carry.
+    [Theory]
+    [InlineData("offline", "", "Table offline loaded no rows")]
+    [InlineData("offline", "# comment\nMinTime\tMaxTime\tMultiple\n", "Table offline loaded no rows")]
+    [InlineData("units", "# comment\nUnitsID\tPart\n", "Table units loaded no rows")]
+    [InlineData("refit", "", "Table refit loaded no rows")]
+    [InlineData("spin", "# comment\nSpinID\tRewardType\tRewardNum\tWeight\tDes\n", "Table spin loaded no rows")]
+    [InlineData("units", "# comment\nUnitsID\tPart\n0\tK\n1\tM\n", "Table units has 2 rows, fewer than the 103")]
+    [InlineData("offline", "# comment\nMinTime\tMaxTime\tMultiple\n0\t1\t60\n1\t2\t0\n2\t3\tabc\n", "Table offline, line 4 (MinTime 1): Multiple \"0\"")]
+    [InlineData("offline", "# comment\nMinTime\tMaxTime\tMultiple\n0\t1\t-5\n", "Table offline, line 3 (MinTime 0): Multiple \"-5\"")]
+    public void A_table_that_cannot_work_is_an_error_line_at_start_up_naming_it(string table, string text, string error)
+    {
+        using var game = TestGame.Boot(o => o.BeforeLaunch = w => w.Resources.Register("refdata/" + table, new TextAsset(table, text)));
+
+        Assert.Contains(game.Problems, p => p.StartsWith("[Error]", StringComparison.Ordinal) && p.Contains(error, StringComparison.Ordinal));
+        var lines = game.LogLines;
+        Assert.True(lines.FindIndex(l => l.Contains(error, StringComparison.Ordinal)) < lines.IndexOf("RefDataMgr Init End!!!"));
+        game.RunSeconds(2);
     }
 
     [Theory]
