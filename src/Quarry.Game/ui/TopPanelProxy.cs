@@ -276,7 +276,9 @@ public sealed class TopPanelProxy : Behaviour
         if (spinRT is not null)
         {
             spinTW.Kill();
-            spinTW = spinRT.DoLocalMoveY(y, 0.35f);
+            // The same anchored place that Init set, not the local position: the two differ by the anchor's offset,
+            // and the local one sent the button onto the Map button.
+            spinTW = spinRT.DoAnchorPosY(y, 0.35f);
         }
     }
 }

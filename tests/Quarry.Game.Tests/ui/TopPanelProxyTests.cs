@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quarry.Engine.UI;
 using Quarry.Game.Economy;
 using Quarry.Game.Framework;
 using Quarry.Game.UI;
@@ -24,6 +26,40 @@ public sealed class TopPanelProxyTests
         Assert.Equal(spin, Top.btnSpin!.GameObject.ActiveSelf);
         Assert.Equal(role ? Top.btnRole : null, Guides.FingerOn(GuideId.RoleBtn));
         Assert.Equal(spin ? Top.btnSpin : null, Guides.FingerOn(GuideId.SpinBtn));
+    }
+
+    // The spin button steps down while the bonus button shows, and back: both places keep it off the right-hand
+    // column's Map button, and the way back ends where it started.
+    [Fact]
+    public void The_spin_button_moves_with_the_bonus_button_and_stays_clear_of_the_map_button()
+    {
+        using var game = TestGame.Boot();
+        BottomDataMgr.Instance.GetDatas(1).workerData!.DataLevel = 10;
+        Send.SendMsg(SendType.BottomDataChange, 1, DataType.Worker);
+        var spin = (RectTransform)Top.btnSpin!.Transform;
+        var start = spin.AnchoredPosition.Y;
+
+        foreach (var (shown, y) in new[] { (true, Top.spinDownPos), (false, Top.spinUpPos) })
+        {
+            Send.SendMsg(SendType.MoveBoostRoot, shown);
+            game.RunSeconds(0.4);
+
+            Assert.Equal(y, spin.AnchoredPosition.Y, 2);
+            Assert.True(Bottom(spin) > Top_((RectTransform)MainWindow.Instance.btnMap!.Transform), $"the spin button at {y} reaches into the Map button");
+        }
+
+        Assert.Equal(start, spin.AnchoredPosition.Y, 2);
+    }
+
+    private static float Bottom(RectTransform rt) => Corners(rt).Min(c => c.Y);
+
+    private static float Top_(RectTransform rt) => Corners(rt).Max(c => c.Y);
+
+    private static Vector3[] Corners(RectTransform rt)
+    {
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        return corners;
     }
 
     [Theory]
