@@ -39,7 +39,8 @@ public static class CashoutLayouts
     /// </summary>
     public static void BuildEntry(Transform root)
     {
-        var enter = At("VyEnter", root, new Vector2(0f, 1f), new Vector2(150f, 170f), new Vector2(90f, -610f));
+        // Below the left column's lowest button: the boost button steps down to about 620 while a bonus is offered.
+        var enter = At("VyEnter", root, new Vector2(0f, 1f), new Vector2(150f, 170f), new Vector2(90f, -720f));
         var bg = Stretched("BG", enter);
         var icon = Rect("VyCenterIcon", bg, new Vector2(124f, 124f), new Vector2(0f, 18f));
         Button(icon, CashoutSprites.PayIcon);
