@@ -26,14 +26,14 @@ public static class BonusSprites
     private const int Size = 128;
     private const int Gap = 4;
 
-    private static readonly (string Name, Action<SpritePainter> Draw)[] Pictures =
+    private static readonly PictureSheet.Picture[] Pictures =
     [
-        (IconCoin, CoinStack),
-        (IconSpeed, Bolt),
-        (IconExp, FireWork),
-        (IconBoost, Rocket),
-        (Ring, p => p.Fill(q => MathF.Abs(Sdf.Circle(q, p.Centre, 56f)) - 7f, Color.White)),
-        (RingTrack, p =>
+        new(IconCoin, Size, Size, CoinStack),
+        new(IconSpeed, Size, Size, Bolt),
+        new(IconExp, Size, Size, FireWork),
+        new(IconBoost, Size, Size, Rocket),
+        new(Ring, Size, Size, p => p.Fill(q => MathF.Abs(Sdf.Circle(q, p.Centre, 56f)) - 7f, Color.White)),
+        new(RingTrack, Size, Size, p =>
         {
             p.Fill(q => Sdf.Circle(q, p.Centre, 63f), new Color(0.16f, 0.09f, 0.03f, 0.9f));
             p.Fill(q => MathF.Abs(Sdf.Circle(q, p.Centre, 56f)) - 7f, new Color(0f, 0f, 0f, 0.45f));
@@ -47,18 +47,7 @@ public static class BonusSprites
 
     public static void Register(ResourceRegistry registry)
     {
-        ArgumentNullException.ThrowIfNull(registry);
-        var atlas = Shared;
-        foreach (var (name, _) in Pictures)
-        {
-            var path = "Atlas/" + UiAtlas.Name + "/" + name;
-            if (!registry.Contains(path))
-            {
-                var n = name;
-                registry.RegisterFactory(path, () => atlas.Value.GetSprite(n)!);
-            }
-        }
-
+        PictureSheet.Register(registry, UiAtlas.Name, Shared, Pictures);
         foreach (var (name, drawn) in Aliases)
         {
             var path = "Atlas/" + UiAtlas.Name + "/" + name;
@@ -71,36 +60,8 @@ public static class BonusSprites
     }
 
     /// <summary>Draws the pictures side by side into one texture, each on its own canvas.</summary>
-    public static SpriteAtlas Build()
-    {
-        var painters = new SpritePainter[Pictures.Length];
-        Parallel.For(0, painters.Length, i =>
-        {
-            painters[i] = new SpritePainter(Size, Size);
-            Pictures[i].Draw(painters[i]);
-        });
-
-        var perRow = (512 - Gap) / (Size + Gap);
-        var rows = (Pictures.Length + perRow - 1) / perRow;
-        var height = 64;
-        while (height < Gap + (rows * (Size + Gap)))
-        {
-            height *= 2;
-        }
-
-        var texture = new Texture("Atlas/" + UiAtlas.Name + "/bonus", 512, height);
-        var atlas = new SpriteAtlas(UiAtlas.Name, texture);
-        for (var i = 0; i < Pictures.Length; i++)
-        {
-            var x = Gap + ((i % perRow) * (Size + Gap));
-            var y = Gap + ((i / perRow) * (Size + Gap));
-            painters[i].CopyTo(texture.Pixels, texture.Width, x, y);
-            atlas.Add(new Sprite(Pictures[i].Name, texture, new Rect(x, y, Size, Size), Vector4.Zero, PixelsPerUnit));
-        }
-
-        texture.MarkChanged();
-        return atlas;
-    }
+    public static SpriteAtlas Build() =>
+        PictureSheet.Paint("Atlas/" + UiAtlas.Name + "/bonus", UiAtlas.Name, 512, Gap, PixelsPerUnit, Pictures);
 
     private static Color Hex(string hex) => Color.FromHex(hex) ?? Color.White;
 

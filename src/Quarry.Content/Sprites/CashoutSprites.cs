@@ -24,20 +24,18 @@ public static class CashoutSprites
     private const int AtlasWidth = 512;
     private const int Gap = 4;
 
-    private static readonly Def[] Pictures =
+    private static readonly PictureSheet.Picture[] Pictures =
     [
-        new(PayIcon, 128, 128, Vector4.Zero, Coin),
-        new(Note, 192, 112, Vector4.Zero, DollarNote),
-        new(GiftCard, 192, 112, Vector4.Zero, Gift),
-        new(Card, 128, 128, new Vector4(44f), WhiteCard),
-        new(Header, 128, 96, new Vector4(40f), BlueHeader),
-        new(Burst, 256, 256, Vector4.Zero, Sunburst),
-        new(Field, 96, 72, new Vector4(30f), InputBox),
+        new(PayIcon, 128, 128, Coin),
+        new(Note, 192, 112, DollarNote),
+        new(GiftCard, 192, 112, Gift),
+        new(Card, 128, 128, WhiteCard, new Vector4(44f)),
+        new(Header, 128, 96, BlueHeader, new Vector4(40f)),
+        new(Burst, 256, 256, Sunburst),
+        new(Field, 96, 72, InputBox, new Vector4(30f)),
     ];
 
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
-
-    private sealed record Def(string Name, int Width, int Height, Vector4 Border, Action<SpritePainter> Draw);
 
     /// <summary>The sprite names drawn here.</summary>
     public static IEnumerable<string> SpriteNames => Pictures.Select(p => p.Name);
@@ -45,66 +43,11 @@ public static class CashoutSprites
     /// <summary>Draws the texture now unless that is done or under way.</summary>
     public static void Prepare() => _ = Shared.Value;
 
-    public static void Register(ResourceRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        var atlas = Shared;
-        foreach (var picture in Pictures)
-        {
-            var path = "Atlas/" + UiAtlas.Name + "/" + picture.Name;
-            if (!registry.Contains(path))
-            {
-                var n = picture.Name;
-                registry.RegisterFactory(path, () => atlas.Value.GetSprite(n)!);
-            }
-        }
-    }
+    public static void Register(ResourceRegistry registry) => PictureSheet.Register(registry, UiAtlas.Name, Shared, Pictures);
 
     /// <summary>Draws the pictures into one texture, in rows, each on its own canvas.</summary>
-    public static SpriteAtlas Build()
-    {
-        var painters = new SpritePainter[Pictures.Length];
-        Parallel.For(0, painters.Length, i =>
-        {
-            painters[i] = new SpritePainter(Pictures[i].Width, Pictures[i].Height);
-            Pictures[i].Draw(painters[i]);
-        });
-
-        var places = new (int X, int Y)[Pictures.Length];
-        int x = Gap, y = Gap, rowHeight = 0;
-        for (var i = 0; i < Pictures.Length; i++)
-        {
-            if (x + Pictures[i].Width + Gap > AtlasWidth)
-            {
-                x = Gap;
-                y += rowHeight + Gap;
-                rowHeight = 0;
-            }
-
-            places[i] = (x, y);
-            x += Pictures[i].Width + Gap;
-            rowHeight = Math.Max(rowHeight, Pictures[i].Height);
-        }
-
-        var height = 64;
-        while (height < y + rowHeight + Gap)
-        {
-            height *= 2;
-        }
-
-        var texture = new Texture("Atlas/" + UiAtlas.Name + "/cashout", AtlasWidth, height);
-        var atlas = new SpriteAtlas(UiAtlas.Name, texture);
-        for (var i = 0; i < Pictures.Length; i++)
-        {
-            var (px, py) = places[i];
-            var def = Pictures[i];
-            painters[i].CopyTo(texture.Pixels, texture.Width, px, py);
-            atlas.Add(new Sprite(def.Name, texture, new Rect(px, py, def.Width, def.Height), def.Border, PixelsPerUnit));
-        }
-
-        texture.MarkChanged();
-        return atlas;
-    }
+    public static SpriteAtlas Build() =>
+        PictureSheet.Paint("Atlas/" + UiAtlas.Name + "/cashout", UiAtlas.Name, AtlasWidth, Gap, PixelsPerUnit, Pictures);
 
     private static Color Hex(string hex, float alpha = 1f) => (Color.FromHex(hex) ?? Color.White) with { A = alpha };
 

@@ -21,12 +21,12 @@ public static class FlySprites
     private const int Size = 128;
     private const int Gap = 4;
 
-    private static readonly (string Name, Action<SpritePainter> Draw)[] Pictures =
+    private static readonly PictureSheet.Picture[] Pictures =
     [
-        (Coin, ShiningCoin),
-        (Cash, CashCoin),
-        (CashTag, Tag),
-        (Chest, ChestIcon),
+        new(Coin, Size, Size, ShiningCoin),
+        new(Cash, Size, Size, CashCoin),
+        new(CashTag, Size, Size, Tag),
+        new(Chest, Size, Size, ChestIcon),
     ];
 
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
@@ -34,37 +34,10 @@ public static class FlySprites
     /// <summary>The sprite names drawn here.</summary>
     public static IEnumerable<string> SpriteNames => Pictures.Select(p => p.Name);
 
-    public static void Register(ResourceRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        var atlas = Shared;
-        foreach (var (name, _) in Pictures)
-        {
-            var path = "Atlas/" + UiAtlas.Name + "/" + name;
-            if (!registry.Contains(path))
-            {
-                var n = name;
-                registry.RegisterFactory(path, () => atlas.Value.GetSprite(n)!);
-            }
-        }
-    }
+    public static void Register(ResourceRegistry registry) => PictureSheet.Register(registry, UiAtlas.Name, Shared, Pictures);
 
-    public static SpriteAtlas Build()
-    {
-        var texture = new Texture("Atlas/" + UiAtlas.Name + "/fly", 512, 256);
-        var atlas = new SpriteAtlas(UiAtlas.Name, texture);
-        for (var i = 0; i < Pictures.Length; i++)
-        {
-            var painter = new SpritePainter(Size, Size);
-            Pictures[i].Draw(painter);
-            var x = Gap + (i * (Size + Gap));
-            painter.CopyTo(texture.Pixels, texture.Width, x, Gap);
-            atlas.Add(new Sprite(Pictures[i].Name, texture, new Rect(x, Gap, Size, Size), Vector4.Zero, PixelsPerUnit));
-        }
-
-        texture.MarkChanged();
-        return atlas;
-    }
+    public static SpriteAtlas Build() =>
+        PictureSheet.Paint("Atlas/" + UiAtlas.Name + "/fly", UiAtlas.Name, 512, Gap, PixelsPerUnit, Pictures);
 
     private static Color Hex(string hex) => Color.FromHex(hex) ?? Color.White;
 
