@@ -16,6 +16,7 @@ public sealed class CommandLine
           --data-dir DIR           keep the save and the log in DIR
           --no-audio               do not open the audio device
           --set KEY=VALUE          override one setting of settings.json for this run (repeatable)
+          --seed N                 seed the game's randomness, so a headless run repeats exactly
         """;
 
     public bool Headless { get; private set; }
@@ -30,6 +31,9 @@ public sealed class CommandLine
     public string? InputScript { get; private set; }
 
     public bool NoAudio { get; private set; }
+
+    /// <summary>The seed of the game's randomness, when given; unseeded otherwise.</summary>
+    public int? Seed { get; private set; }
 
     /// <summary>Settings given with --set, in order; each overrides settings.json for this run.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Sets => sets;
@@ -95,6 +99,20 @@ public sealed class CommandLine
                     }
 
                     result.InputScript = script;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, arg, out var seedText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not '{seedText}'";
+                        return false;
+                    }
+
+                    result.Seed = seed;
                     break;
                 case "--set":
                     if (!TakeValue(args, ref i, arg, out var assignment, out error) || !TakeSetting(assignment, result.sets, out error))

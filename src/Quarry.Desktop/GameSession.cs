@@ -59,7 +59,7 @@ public sealed class GameSession : IDisposable
         var dataDir = DataDir;
         var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
         store = SqliteKeyValueStore.Open(DataDir);
-        World = new World(store, TimeProvider.System);
+        World = new World(store, TimeProvider.System, options.Seed);
         World.Current = World;
         ContentRegistry.StartWithScene(World);
         Settings = settings.GetAwaiter().GetResult();

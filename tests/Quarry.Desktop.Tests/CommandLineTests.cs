@@ -34,6 +34,7 @@ public sealed class CommandLineTests
     [InlineData("--headless needs --seconds N", "--headless")]
     [InlineData("--screenshot needs --seconds N", "--screenshot", "a.png")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
     public void Bad_options_are_refused_with_a_reason(string reason, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
