@@ -16,7 +16,11 @@ public static class CollectWindowLayouts
         var window = Root("CollectWindow");
         var root = Card(window, new Vector2(620f, 700f));
         Title(root, "Welcome Back");
-        Reward(root, "coin", new Vector2(0f, 70f));
+        Reward(root, "coin", new Vector2(0f, 100f));
+
+        // Shown for the offline offer only: how long the player was away and how many stations worked.
+        var away = Text(Rect("txtAway", root, new Vector2(560f, 40f), new Vector2(0f, -50f)), "", 26, TextDark, outline: false);
+        away.GameObject.SetActive(false);
 
         var video = Rect("btnCollect", root, new Vector2(360f, 116f), new Vector2(0f, -150f));
         Button(video, "btnLvUp@2x");

@@ -18,6 +18,9 @@ public sealed class CollectWindow : BaseWindowWrapper<CollectWindow>
 
     public Text? txtTitle;
     public Text? txtGold;
+
+    /// <summary>The line under the offline amount: how long the player was away and how many stations worked.</summary>
+    public Text? txtAway;
     public Button? btnCollect;
     public Button? btnClose;
     public GameObject? animLight;
@@ -41,6 +44,7 @@ public sealed class CollectWindow : BaseWindowWrapper<CollectWindow>
     {
         txtTitle = Util.GetChildControl<Text>(GameObject, "Root/txtTitle");
         txtGold = Util.GetChildControl<Text>(GameObject, "Root/imgCoin/txtCoin");
+        txtAway = Util.GetChildControl<Text>(GameObject, "Root/txtAway");
         btnCollect = Util.GetChildControl<Button>(GameObject, "Root/btnCollect");
         btnClose = Util.GetChildControl<Button>(GameObject, "Root/btnClose");
         animLight = Util.GetChildControl<GameObject>(GameObject, "Root/btnCollect/animLight");
@@ -61,7 +65,26 @@ public sealed class CollectWindow : BaseWindowWrapper<CollectWindow>
             txtTitle.Value = RefLanguage.GetValue(type == CollectType.LevelUp ? "Level Up" : "Welcome Back");
         }
 
+        // The away line belongs to the offline offer, which sets it after this.
+        SetAway(null);
+
         GameAnalytics.Instance.Log_AD_DisPlay(AdPlacement);
+    }
+
+    /// <summary>Shows <paramref name="line"/> under the amount, or hides the line for null or empty.</summary>
+    public void SetAway(string? line)
+    {
+        if (txtAway is null)
+        {
+            return;
+        }
+
+        var shown = !string.IsNullOrEmpty(line);
+        txtAway.GameObject.SetActive(shown);
+        if (shown)
+        {
+            txtAway.Value = line!;
+        }
     }
 
     public override void OnOpen()

@@ -17,6 +17,9 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     public const string LAST_SAVE_TIME = "Last_Save_Time";
     public const string PENDING_NAME = "Offline_Pending";
 
+    /// <summary>The seconds of absence the owed offer counts, so the window can say how long the player was away.</summary>
+    public const string PENDING_AWAY_NAME = "Offline_Pending_Away";
+
     /// <summary>When this save was first created (seconds since 1970); no real last-save time is earlier.</summary>
     public const string SAVE_CREATED_TIME = "Save_Created_Time";
 
@@ -38,6 +41,8 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 
     private BigNumber m_totalMoney = new();
 
+    private long pendingAwaySeconds;
+
     public long LastSaveTime
     {
         get => m_lastSaveTime;
@@ -57,6 +62,15 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 
     public bool HasPendingOffer => m_totalMoney > new BigNumber(0);
 
+    /// <summary>The seconds of absence the owed offer counts (0 when nothing is owed).</summary>
+    public long PendingAwaySeconds => pendingAwaySeconds;
+
+    /// <summary>The stations that earned in the last check: open and with an income.</summary>
+    public int WorkedStations { get; private set; }
+
+    /// <summary>The collect window's line under the amount, built at each check: "Away 3h 12m · 2 stations worked".</summary>
+    public string AwayLine { get; private set; } = string.Empty;
+
     public void Init()
     {
         var now = TimeMgr.Instance.GetTimeStamp();
@@ -72,6 +86,13 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         if (m_totalMoney.str is null)
         {
             m_totalMoney = new BigNumber(PENDING_NAME);
+        }
+
+        pendingAwaySeconds = LocalSave.GetLong(PENDING_AWAY_NAME, 0);
+        if (pendingAwaySeconds < 0)
+        {
+            Log.Warning($"Damaged value under key '{PENDING_AWAY_NAME}': {pendingAwaySeconds} is negative; counted as 0");
+            SetPendingAway(0);
         }
 
         InitMsg();
@@ -146,9 +167,12 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     public void CheckOffMoeny()
     {
         InitOfflineMoney();
-        var hours = (float)((TimeMgr.Instance.GetTimeStamp() - m_lastSaveTime) / 3600.0);
+        WorkedStations = CountWorkedStations();
+        var awaySeconds = TimeMgr.Instance.GetTimeStamp() - m_lastSaveTime;
+        var hours = (float)(awaySeconds / 3600.0);
         if (hours <= MinHours)
         {
+            AwayLine = AwayText(pendingAwaySeconds, WorkedStations);
             OfferPending();
             return;
         }
@@ -177,8 +201,56 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         }
 
         TotalMoney = total;
+        SetPendingAway(pendingAwaySeconds + awaySeconds);
+        AwayLine = AwayText(pendingAwaySeconds, WorkedStations);
         SaveTime();
         OfferPending();
+    }
+
+    /// <summary>
+    /// "Away 45m", "Away 3h 12m" or "Away 2d 5h" (rounded down), then " · 1 station worked" or " · N stations
+    /// worked" when any station earned.
+    /// </summary>
+    public static string AwayText(long awaySeconds, int stations)
+    {
+        var minutes = Math.Max(awaySeconds, 0) / 60;
+        var hours = minutes / 60;
+        var days = hours / 24;
+        var away = days > 0 ? Part(days, "d", hours % 24, "h")
+            : hours > 0 ? Part(hours, "h", minutes % 60, "m")
+            : Part(minutes, "m", 0, "");
+        var line = RefLanguage.GetValue("Away") + " " + away;
+        return stations switch
+        {
+            <= 0 => line,
+            1 => line + " · 1 " + RefLanguage.GetValue("station worked"),
+            _ => line + " · " + stations.ToString(CultureInfo.InvariantCulture) + " " + RefLanguage.GetValue("stations worked"),
+        };
+
+        static string Part(long big, string bigUnit, long small, string smallUnit) =>
+            big.ToString(CultureInfo.InvariantCulture) + bigUnit
+            + (small > 0 ? " " + small.ToString(CultureInfo.InvariantCulture) + smallUnit : string.Empty);
+    }
+
+    private static int CountWorkedStations()
+    {
+        var worked = 0;
+        var zero = new BigNumber(0);
+        foreach (var map in MapMgr.Instance.mapInfoDic.Values)
+        {
+            if (map.State is MapState.InUse or MapState.Unlock && map.GetMapEarn() > zero)
+            {
+                worked++;
+            }
+        }
+
+        return worked;
+    }
+
+    private void SetPendingAway(long seconds)
+    {
+        pendingAwaySeconds = seconds;
+        LocalSave.SetLong(PENDING_AWAY_NAME, seconds);
     }
 
     /// <summary>
@@ -199,6 +271,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         }
 
         window.SetData(CollectType.Offline, m_totalMoney);
+        window.SetAway(AwayLine);
         WindowMgr.Instance.OpenWindow<CollectWindow>();
     }
 
@@ -213,6 +286,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 
         var pay = new BigNumber(m_totalMoney).Times(m).BalanceUnits();
         m_totalMoney.ResetBigNum(0);
+        SetPendingAway(0);
         CurrencyMgr.Instance.AddGold(pay);
         SaveTime();
     }

@@ -76,6 +76,7 @@ public sealed class MainScreenScreenshotTests(ITestOutputHelper output)
     {
         const int ShotAt = 90;
         ScreenBox amount = default;
+        ScreenBox away = default;
         var offered = new BigNumber();
         var run = new GameScreenshot("offline-window", output)
             .Save(s =>
@@ -89,6 +90,8 @@ public sealed class MainScreenScreenshotTests(ITestOutputHelper output)
                 Assert.Equal(CollectType.Offline, CollectWindow.Instance.collectType);
                 offered = CollectWindow.Instance.ShownAmount;
                 amount = Box(CollectWindow.Instance.txtGold!.Transform);
+                away = Box(CollectWindow.Instance.txtAway!.Transform);
+                Assert.Equal("Away 3h · 1 station worked", CollectWindow.Instance.txtAway.Value);
             })
             .Shoot(ShotAt)
             .Run();
@@ -96,6 +99,7 @@ public sealed class MainScreenScreenshotTests(ITestOutputHelper output)
         Assert.Empty(run.Problems);
         Assert.True(offered > new BigNumber(0), $"the offer should be above zero, got {offered}");
         Assert.True(run.Picture().SharpSteps(amount) >= 6, $"the offer at {amount} should be drawn");
+        Assert.True(run.Picture().SharpSteps(away) >= 6, $"the away line at {away} should be drawn");
     }
 
     private static ScreenBox Box(Quarry.Engine.Core.Transform t) => GameShotFrame.ScreenRect((RectTransform)t);

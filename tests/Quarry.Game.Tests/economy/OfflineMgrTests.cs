@@ -175,4 +175,62 @@ public sealed class OfflineMgrTests
         Assert.Equal(CollectType.Offline, Window.collectType);
         Assert.Equal(Plain(OfflineMgr.Instance.TotalMoney), Plain(Window.ShownAmount), 6);
     }
+    [Theory]
+    [InlineData(121, 1, "Away 2m · 1 station worked")]
+    [InlineData(59 * 60 + 59, 1, "Away 59m · 1 station worked")]
+    [InlineData(3600, 2, "Away 1h · 2 stations worked")]
+    [InlineData((3 * 3600) + (12 * 60) + 59, 2, "Away 3h 12m · 2 stations worked")]
+    [InlineData((24 * 3600) - 1, 5, "Away 23h 59m · 5 stations worked")]
+    [InlineData((2 * 86400) + (5 * 3600) + 1800, 3, "Away 2d 5h · 3 stations worked")]
+    [InlineData(400L * 86400, 1, "Away 400d · 1 station worked")]
+    [InlineData(3 * 3600, 0, "Away 3h")]
+    public void The_away_line_says_how_long_and_how_many_stations(long seconds, int stations, string expected)
+    {
+        using var game = TestGame.Boot();
+
+        Assert.Equal(expected, OfflineMgr.AwayText(seconds, stations));
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void The_offer_says_how_long_the_player_was_away_and_the_level_up_reward_does_not()
+    {
+        var first = TestGame.Boot(o => o.BeforeLaunch = w => w.Store.SetInt("UnlockStationId2", 1));
+        using var game = first.Restart(new TimeSpan(3, 12, 30));
+        var line = Window.txtAway!;
+
+        Assert.True(line.GameObject.ActiveSelf);
+        Assert.Equal("Away 3h 12m · 2 stations worked", line.Value);
+
+        // A second absence before collecting adds to the time as it adds to the amount, across a restart too.
+        game.LoseFocus();
+        game.Clock.Advance(TimeSpan.FromHours(1));
+        game.GainFocus();
+        Assert.StartsWith("Away 4h 12m", line.Value, StringComparison.Ordinal);
+        using var next = game.Restart(TimeSpan.FromHours(2));
+        Assert.StartsWith("Away 6h 12m", Window.txtAway!.Value, StringComparison.Ordinal);
+
+        Window.Collect(1);
+        Send.SendMsg(SendType.OpenLevelCollect);
+        Assert.Equal(CollectType.LevelUp, Window.collectType);
+        Assert.False(Window.txtAway!.GameObject.ActiveSelf);
+
+        // Collected, the next absence counts from zero.
+        Window.Collect(1);
+        using var last = next.Restart(TimeSpan.FromMinutes(30));
+        Assert.StartsWith("Away 30m", Window.txtAway!.Value, StringComparison.Ordinal);
+        Assert.Empty(last.Problems);
+    }
+    [Theory]
+    [InlineData("-7200")]
+    [InlineData("abc")]
+    public void A_damaged_away_time_is_a_warning_and_the_new_absence_alone(string stored)
+    {
+        var first = TestGame.Boot();
+        first.Store.SetString(OfflineMgr.PENDING_AWAY_NAME, stored);
+        using var game = first.Restart(TimeSpan.FromHours(2));
+
+        Assert.Contains(game.Problems, p => p.Contains(OfflineMgr.PENDING_AWAY_NAME, StringComparison.Ordinal));
+        Assert.StartsWith("Away 2h ·", Window.txtAway!.Value, StringComparison.Ordinal);
+    }
 }
