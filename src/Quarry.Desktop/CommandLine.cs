@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarry.Content.UI;
 using Quarry.Desktop.Platform;
 
 namespace Quarry.Desktop;
@@ -17,6 +18,7 @@ public sealed class CommandLine
           --no-audio               do not open the audio device
           --set KEY=VALUE          override one setting of settings.json for this run (repeatable)
           --seed N                 seed the game's randomness, so a headless run repeats exactly
+          --window WxH             open the window at W x H pixels for this run (not saved)
         """;
 
     public bool Headless { get; private set; }
@@ -31,6 +33,9 @@ public sealed class CommandLine
     public string? InputScript { get; private set; }
 
     public bool NoAudio { get; private set; }
+
+    /// <summary>The window's size for this run (--window WxH), instead of the saved one.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
 
     /// <summary>The seed of the game's randomness, when given; unseeded otherwise.</summary>
     public int? Seed { get; private set; }
@@ -114,6 +119,14 @@ public sealed class CommandLine
 
                     result.Seed = seed;
                     break;
+                case "--window":
+                    if (!TakeValue(args, ref i, arg, out var sizeText, out error) || !TryParseWindowSize(sizeText, out var size, out error))
+                    {
+                        return false;
+                    }
+
+                    result.WindowSize = size;
+                    break;
                 case "--set":
                     if (!TakeValue(args, ref i, arg, out var assignment, out error) || !TakeSetting(assignment, result.sets, out error))
                     {
@@ -127,12 +140,48 @@ public sealed class CommandLine
             }
         }
 
+        if (result.Headless && result.WindowSize is not null)
+        {
+            error = "--window sizes the window, and --headless has none";
+            return false;
+        }
+
         if ((result.Headless || result.Screenshot is not null) && result.Seconds is null)
         {
             error = result.Headless ? "--headless needs --seconds N" : "--screenshot needs --seconds N";
             return false;
         }
 
+        return true;
+    }
+
+    /// <summary>"WxH" in pixels, each side from the smallest window the screens read in up to <see cref="WindowLimits.MaxSide"/>.</summary>
+    public static bool TryParseWindowSize(string text, out (int Width, int Height) size, out string? error)
+    {
+        size = default;
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+        {
+            error = $"--window needs WIDTHxHEIGHT in pixels, such as 540x960, not '{text}'";
+            return false;
+        }
+
+        if (width < WindowLimits.MinWidth || height < WindowLimits.MinHeight)
+        {
+            error = $"--window {text}: the window is at least {WindowLimits.MinWidth}x{WindowLimits.MinHeight}, below that the screens cannot be read";
+            return false;
+        }
+
+        if (width > WindowLimits.MaxSide || height > WindowLimits.MaxSide)
+        {
+            error = $"--window {text}: a side of at most {WindowLimits.MaxSide} pixels";
+            return false;
+        }
+
+        size = (width, height);
+        error = null;
         return true;
     }
 

@@ -18,6 +18,7 @@ public static class WindowRun
         hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
         hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
         hostOptions.DisplayLost = session.Dispose;
+        DesktopWindow.Configure(hostOptions, session.Settings, options, session.DataDir);
         configure?.Invoke(hostOptions);
         session.Launch();
         return RaylibHost.Run(session.World, hostOptions);

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Quarry.Content.UI;
 using Quarry.Engine.Logging;
 
 namespace Quarry.Desktop.Platform;
@@ -22,6 +23,11 @@ public sealed class GameSettings
     public const string CashoutSigningKey = "cashout.signingKey";
     public const string CashoutCenterLayout = "cashout.centerLayout";
     public const string CashoutDebug = "cashout.debug";
+    public const string WindowWidth = "window.width";
+    public const string WindowHeight = "window.height";
+    public const string WindowX = "window.x";
+    public const string WindowY = "window.y";
+    public const string WindowFullscreen = "window.fullscreen";
 
     /// <summary>Every key, in the order the file lists them. A new setting is one line here.</summary>
     public static readonly IReadOnlyList<SettingDefinition> Definitions =
@@ -35,9 +41,15 @@ public sealed class GameSettings
         SettingDefinition.Text(CashoutSigningKey, string.Empty, secret: true),
         SettingDefinition.Whole(CashoutCenterLayout, 0, 0, 1),
         SettingDefinition.Flag(CashoutDebug, true),
+        SettingDefinition.Whole(WindowWidth, WindowLimits.DefaultWidth, 1, WindowLimits.MaxSide),
+        SettingDefinition.Whole(WindowHeight, WindowLimits.DefaultHeight, 1, WindowLimits.MaxSide),
+        SettingDefinition.OptionalWhole(WindowX, -WindowLimits.MaxSide * 4, WindowLimits.MaxSide * 4),
+        SettingDefinition.OptionalWhole(WindowY, -WindowLimits.MaxSide * 4, WindowLimits.MaxSide * 4),
+        SettingDefinition.Flag(WindowFullscreen, false),
     ];
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> overridden = new(StringComparer.Ordinal);
 
     private GameSettings()
     {
@@ -106,10 +118,14 @@ public sealed class GameSettings
             }
 
             settings.values[key] = value;
+            settings.overridden.Add(key);
         }
 
         return settings;
     }
+
+    /// <summary>Whether <paramref name="key"/> was given on the command line for this run (so it is not saved back).</summary>
+    public bool IsOverridden(string key) => overridden.Contains(key);
 
     public double Number(string key) => (double)values[key];
 
@@ -195,6 +211,7 @@ public sealed class GameSettings
     private static string Shown(object value) => value switch
     {
         bool flag => flag ? "true" : "false",
+        double number when double.IsNaN(number) => "null",
         double number => number.ToString(System.Globalization.CultureInfo.InvariantCulture),
         string { Length: 0 } => "(empty)",
         _ => value.ToString() ?? string.Empty,

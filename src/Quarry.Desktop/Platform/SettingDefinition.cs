@@ -16,6 +16,9 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
 
     public static SettingDefinition Whole(string key, int value, int min, int max) => new(key, SettingKind.Whole, (double)value, min, max, false);
 
+    /// <summary>A whole number or null, null by default; <see cref="double.NaN"/> stands for null.</summary>
+    public static SettingDefinition OptionalWhole(string key, int min, int max) => new(key, SettingKind.OptionalWhole, double.NaN, min, max, false);
+
     public static SettingDefinition CashServer(string key, string value) => new(key, SettingKind.CashServer, value, 0, 0, false);
 
     /// <summary>What a valid value looks like, for the warning about a bad one.</summary>
@@ -25,6 +28,7 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
         SettingKind.Flag => "true or false",
         SettingKind.WebAddress => "an http or https address, or empty",
         SettingKind.Whole => string.Create(CultureInfo.InvariantCulture, $"a whole number from {Min} to {Max}"),
+        SettingKind.OptionalWhole => string.Create(CultureInfo.InvariantCulture, $"a whole number from {Min} to {Max}, or null"),
         SettingKind.CashServer => "\"embedded\" or an https address (http only on this machine)",
         _ => "a text",
     };
@@ -49,6 +53,11 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
                 return InRange(whole, out value) && whole == Math.Floor(whole);
             case SettingKind.CashServer when element.ValueKind == JsonValueKind.String:
                 return IsCashServer(element.GetString()!, out value);
+            case SettingKind.OptionalWhole when element.ValueKind == JsonValueKind.Null:
+                value = double.NaN;
+                return true;
+            case SettingKind.OptionalWhole when element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var optional):
+                return InRange(optional, out value) && optional == Math.Floor(optional);
             default:
                 return false;
         }
@@ -76,6 +85,11 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
                 return double.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole) && InRange(whole, out value);
             case SettingKind.CashServer:
                 return IsCashServer(text, out value);
+            case SettingKind.OptionalWhole when text is "" or "null":
+                value = double.NaN;
+                return true;
+            case SettingKind.OptionalWhole:
+                return double.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var optional) && InRange(optional, out value);
             default:
                 value = text;
                 return true;
@@ -86,6 +100,9 @@ public sealed record SettingDefinition(string Key, SettingKind Kind, object Defa
     {
         switch (value)
         {
+            case double number when double.IsNaN(number):
+                writer.WriteNull(Key);
+                break;
             case double number:
                 writer.WriteNumber(Key, number);
                 break;

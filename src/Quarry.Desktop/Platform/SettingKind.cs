@@ -18,6 +18,9 @@ public enum SettingKind
     /// <summary>A whole number within a range.</summary>
     Whole,
 
+    /// <summary>A whole number within a range, or null for none (NaN in memory).</summary>
+    OptionalWhole,
+
     /// <summary>"embedded", or the base address of a cash-out server: https, or http on this machine only.</summary>
     CashServer,
 }

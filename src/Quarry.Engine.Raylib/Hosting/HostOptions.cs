@@ -9,6 +9,26 @@ public sealed class HostOptions
 
     public int Height { get; set; } = 960;
 
+    /// <summary>
+    /// Where the window opens, instead of <see cref="Width"/> × <see cref="Height"/> where the system puts it: moved
+    /// onto a monitor that exists and held to <see cref="MinWidth"/> × <see cref="MinHeight"/> and the monitor's size.
+    /// </summary>
+    public WindowPlacement? Placement { get; set; }
+
+    /// <summary>The smallest size the player can make the window (0: no limit); a monitor smaller than it wins.</summary>
+    public int MinWidth { get; set; }
+
+    public int MinHeight { get; set; }
+
+    /// <summary>The window's icon, RGBA; none when null.</summary>
+    public Quarry.Engine.UI.Texture? Icon { get; set; }
+
+    /// <summary>
+    /// Called after each switch between window and fullscreen (F11, Alt+Enter) and once at the end of the run while
+    /// the window is still open, with its placement then (the windowed size and corner, also while fullscreen).
+    /// </summary>
+    public Action<WindowPlacement>? PlacementChanged { get; set; }
+
     /// <summary>Frames per second the loop aims at (vsync is asked for too).</summary>
     public int TargetFps { get; set; } = 60;
 

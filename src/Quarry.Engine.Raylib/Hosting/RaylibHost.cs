@@ -31,6 +31,11 @@ public sealed class RaylibHost
     private SceneRenderer? renderer;
     private MouseButtonEvents? buttons;
     private bool screenshotFailed;
+    private bool fullscreen;
+    private bool toggleAsked;
+
+    // The size and corner of the window when not fullscreen: what is restored on leaving fullscreen and saved.
+    private WindowPlacement windowed;
 
     private RaylibHost(World world, HostOptions options, InputScript? script)
     {
@@ -73,12 +78,17 @@ public sealed class RaylibHost
         // Reading raylib's symbol table takes some milliseconds: done while the window opens.
         var glfw = Task.Run(MouseButtonEvents.Locate);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        var width = options.Placement?.Width ?? options.Width;
+        var height = options.Placement?.Height ?? options.Height;
+        RL.InitWindow(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight), options.Title);
         if (!RL.IsWindowReady())
         {
             Log.Error("window: could not open a window (is a display available?)");
             return 1;
         }
+
+        PlaceWindow();
+        SetIcon();
 
         DisplayLoss.Install(OnDisplayLost);
 
@@ -105,6 +115,7 @@ public sealed class RaylibHost
             renderer = new SceneRenderer(options.FontPath);
             buttons = MouseButtonEvents.TryInstall(glfw.Result);
             Loop();
+            ReportPlacement();
         }
         finally
         {
@@ -157,6 +168,13 @@ public sealed class RaylibHost
             world.ScreenHeight = RL.GetScreenHeight();
             CallOnFrame();
             ReadInput();
+            if (toggleAsked || frame.FullscreenToggleRequested)
+            {
+                // The new size reaches the window's size a frame or two later; this frame is drawn as it was.
+                toggleAsked = false;
+                frame.FullscreenToggleRequested = false;
+                ToggleFullscreen();
+            }
             world.Step(dt);
             audio?.Update();
             if (world.IsQuitting)
@@ -206,6 +224,136 @@ public sealed class RaylibHost
                 return;
             }
         }
+    }
+
+    // The saved placement, moved onto a monitor that exists; fullscreen on that monitor when it was left so.
+    private void PlaceWindow()
+    {
+        var monitors = Monitors();
+        var monitor = monitors.Count == 0 ? default : monitors[0];
+        if (options.Placement is { } asked)
+        {
+            var placed = asked.ClampTo(monitors, options.MinWidth, options.MinHeight);
+            if (placed != asked)
+            {
+                Log.Info($"window: the saved place {Describe(asked)} is moved to {Describe(placed)} to fit the monitors");
+            }
+
+            monitor = monitors.Count == 0 ? default : monitors[placed.MonitorOf(monitors)];
+            if (placed.Width != RL.GetScreenWidth() || placed.Height != RL.GetScreenHeight())
+            {
+                RL.SetWindowSize(placed.Width, placed.Height);
+            }
+
+            if (placed.X is { } x && placed.Y is { } y)
+            {
+                RL.SetWindowPosition(x, y);
+            }
+        }
+
+        if (options.MinWidth > 0 || options.MinHeight > 0)
+        {
+            // A monitor smaller than the limit would leave no size the window can have.
+            var minWidth = monitor.Width > 0 ? Math.Min(options.MinWidth, monitor.Width) : options.MinWidth;
+            var minHeight = monitor.Height > 0 ? Math.Min(options.MinHeight, monitor.Height) : options.MinHeight;
+            RL.SetWindowMinSize(minWidth, minHeight);
+        }
+
+        windowed = Current(fullscreen: false);
+        if (options.Placement is { Fullscreen: true })
+        {
+            ToggleFullscreen(report: false);
+        }
+    }
+
+    private static List<ScreenArea> Monitors()
+    {
+        var monitors = new List<ScreenArea>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(new ScreenArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+
+        return monitors;
+    }
+
+    private static WindowPlacement Current(bool fullscreen)
+    {
+        var at = RL.GetWindowPosition();
+        return new WindowPlacement(RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y, fullscreen);
+    }
+
+    private static string Describe(WindowPlacement p) =>
+        $"{p.Width}x{p.Height}" + (p.X is { } x && p.Y is { } y ? $" at {x},{y}" : string.Empty) + (p.Fullscreen ? " fullscreen" : string.Empty);
+
+    /// <summary>
+    /// Fullscreen is a borderless window covering the monitor the window is on; the picture keeps its shape with
+    /// bars, as in a window. Leaving it puts the window back where it stood.
+    /// </summary>
+    private void ToggleFullscreen(bool report = true)
+    {
+        if (!fullscreen)
+        {
+            if (!RL.IsWindowMinimized())
+            {
+                windowed = Current(fullscreen: false);
+            }
+
+            RL.ToggleBorderlessWindowed();
+            fullscreen = true;
+        }
+        else
+        {
+            RL.ToggleBorderlessWindowed();
+            fullscreen = false;
+            RL.SetWindowSize(windowed.Width, windowed.Height);
+            if (windowed.X is { } x && windowed.Y is { } y)
+            {
+                RL.SetWindowPosition(x, y);
+            }
+        }
+
+        Log.Info(fullscreen ? $"window: fullscreen on monitor {RL.GetCurrentMonitor()}" : $"window: back to {Describe(windowed)}");
+        if (report)
+        {
+            options.PlacementChanged?.Invoke(windowed with { Fullscreen = fullscreen });
+        }
+    }
+
+    private void ReportPlacement()
+    {
+        if (options.PlacementChanged is not { } changed)
+        {
+            return;
+        }
+
+        if (!fullscreen && !RL.IsWindowMinimized() && !RL.IsWindowHidden())
+        {
+            windowed = Current(fullscreen: false);
+        }
+
+        try
+        {
+            changed(windowed with { Fullscreen = fullscreen });
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "HostOptions.PlacementChanged");
+        }
+    }
+
+    private unsafe void SetIcon()
+    {
+        if (options.Icon is not { } icon)
+        {
+            return;
+        }
+
+        var image = RL.GenImageColor(icon.Width, icon.Height, Raylib_cs.Color.Blank);
+        new ReadOnlySpan<byte>(icon.Pixels).CopyTo(new Span<byte>(image.Data, icon.Pixels.Length));
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     private void CallOnFrame()
@@ -301,9 +449,15 @@ public sealed class RaylibHost
 
         // Raylib's queue keeps every press of the frame; its key states would miss one released within the frame.
         var ctrl = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
         {
-            if (KeyOf((KeyboardKey)k) is { } key)
+            if (k == (int)KeyboardKey.F11 || (alt && k is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter))
+            {
+                // The window's own keys: the game never sees them.
+                toggleAsked = true;
+            }
+            else if (KeyOf((KeyboardKey)k) is { } key)
             {
                 input.AddKey(key);
             }

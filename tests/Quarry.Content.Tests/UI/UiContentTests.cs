@@ -61,6 +61,11 @@ public sealed class UiContentTests
 
         var small = layout.GetComponentsInChildren<Text>(true).Where(t => t.FontSize * ShownScale(t.Transform) < 23.5f).Select(t => $"{t.GameObject.Name} \"{t.Value}\" {t.FontSize}");
         Assert.Empty(small);
+
+        // The smallest window the player can make still draws every label at 10 pixels or more.
+        var scale = Canvas.ScaleFor(WindowLimits.MinWidth, WindowLimits.MinHeight);
+        var unreadable = layout.GetComponentsInChildren<Text>(true).Where(t => t.FontSize * ShownScale(t.Transform) * scale < 9.95f).Select(t => $"{t.GameObject.Name} {t.FontSize}");
+        Assert.Empty(unreadable);
     }
 
     // Groups the game grows past their layout size whenever it shows them (the bonus button pops up at 1.4).
