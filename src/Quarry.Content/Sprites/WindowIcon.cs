@@ -36,17 +36,41 @@ public static class WindowIcon
         p.Fill(q => Sdf.Circle(q, V(36f, 24f), 2.2f * k), Hex("#FFFFFF"));
 
         // The handle: wood from the lower right up to the head, outlined dark.
-        Func<Vector2, float> handle = q => Sdf.Segment(q, V(58f, 58f), V(30f, 14f), 3.6f * k);
+        Func<Vector2, float> handle = q => Sdf.Segment(q, V(58f, 58f), V(33f, 19f), 3.6f * k);
         p.Fill(q => handle(q - V(0f, 2f)) - (1.5f * k), new Color(0f, 0f, 0f, 0.3f), 3f * k);
         p.Fill(q => handle(q) - (2f * k), Hex("#3B200C"));
         p.FillVertical(handle, Hex("#C98B4E"), Hex("#7A4A22"), 14f * k, 60f * k);
 
-        // The iron head: a curved blade across the handle's top end, pointed both ways.
-        Func<Vector2, float> head = q => Sdf.Intersect(
-            Sdf.Subtract(Sdf.Circle(q, V(42f, 34f), 27f * k), Sdf.Circle(q, V(45f, 40f), 24f * k)),
-            Sdf.Circle(q, V(30f, 13f), 21f * k));
-        p.Fill(q => head(q) - (2.5f * k), Hex("#1E1E22"));
-        p.FillVertical(head, Hex("#E4E9EE"), Hex("#6D7782"), 4f * k, 26f * k);
-        p.Fill(q => Sdf.RoundBox(q, V(30f, 13f), V(4f, 4f), 1.5f * k), Hex("#4F565E"));
+        // The iron head: a shallow arc across the handle's top end, thick in the middle and pointed at both ends.
+        var down = Vector2.Normalize(new Vector2(28f, 44f));
+        var top = V(31f, 13f);
+        var blade = Crescent(top + (down * 30f * k), -down, 30f * k, 9f * k, 44f);
+        p.Fill(q => Sdf.Polygon(q - V(0f, 2f), blade) - (1.5f * k), new Color(0f, 0f, 0f, 0.3f), 3f * k);
+        p.Fill(q => Sdf.Polygon(q, blade) - (2.5f * k), Hex("#1E1E22"));
+        p.FillVertical(q => Sdf.Polygon(q, blade), Hex("#EEF2F5"), Hex("#6D7782"), 0f, 30f * k);
+        p.Fill(q => Sdf.RoundBox(q, top + (down * 5f * k), V(3.5f, 3.5f), 1.5f * k), Hex("#4F565E"));
+    }
+
+    // The outline of an arc of radius <paramref name="radius"/> round <paramref name="centre"/>, its middle towards
+    // <paramref name="towards"/>, <paramref name="thickness"/> deep there and tapering to points <paramref name="halfAngle"/> degrees either side.
+    private static Vector2[] Crescent(Vector2 centre, Vector2 towards, float radius, float thickness, float halfAngle)
+    {
+        // The points are shared by both edges; the inner edge has no vertex of its own there (a zero-length edge has no distance).
+        const int Steps = 12;
+        var points = new Vector2[2 * Steps];
+        for (var i = 0; i <= Steps; i++)
+        {
+            var f = ((2f * i) / Steps) - 1f;
+            var angle = f * halfAngle * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(angle);
+            var dir = new Vector2((towards.X * cos) - (towards.Y * sin), (towards.X * sin) + (towards.Y * cos));
+            points[i] = centre + (dir * radius);
+            if (i > 0 && i < Steps)
+            {
+                points[(2 * Steps) - i] = centre + (dir * (radius - (thickness * (1f - MathF.Pow(MathF.Abs(f), 1.6f)))));
+            }
+        }
+
+        return points;
     }
 }

@@ -343,15 +343,15 @@ public sealed class RaylibHost
         }
     }
 
-    private unsafe void SetIcon()
+    private void SetIcon()
     {
         if (options.Icon is not { } icon)
         {
             return;
         }
 
-        var image = RL.GenImageColor(icon.Width, icon.Height, Raylib_cs.Color.Blank);
-        new ReadOnlySpan<byte>(icon.Pixels).CopyTo(new Span<byte>(image.Data, icon.Pixels.Length));
+        // The window system keeps its own copy.
+        var image = TextureImage.ToImage(icon);
         RL.SetWindowIcon(image);
         RL.UnloadImage(image);
     }
