@@ -58,6 +58,29 @@ public sealed partial class FullscreenTests : IDisposable
         Assert.Equal((690.0, 60.0), (settings.Number(GameSettings.WindowX), settings.Number(GameSettings.WindowY)));
     }
 
+    [OwnScreenFact]
+    public void Fullscreen_on_a_landscape_monitor_keeps_the_portrait_picture_between_black_bars()
+    {
+        var shot = Path.Combine(Screens.GameScreenshot.Folder, "fullscreen-1920x1080.png");
+        Directory.CreateDirectory(Screens.GameScreenshot.Folder);
+        File.Delete(shot);
+        for (var attempt = 1; attempt <= 3 && !File.Exists(shot); attempt++)
+        {
+            using var run = Process.Start("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Quarry.Desktop.dll"),
+                "--data-dir", dataDir, "--no-audio", "--seed", "7", "--screenshot", shot, "--seconds", "3", "--set", "window.fullscreen=true"]);
+            Assert.True(run.WaitForExit(TimeSpan.FromMinutes(2)), "the screenshot run did not end within 2 minutes");
+        }
+
+        var picture = Screens.ScreenPicture.Load(shot);
+        Assert.Equal((1920, 1080), (picture.Width, picture.Height));
+
+        // The canvas is 1080 × 750 / 1334 = 607 wide, centred: bars of 656 on each side.
+        var black = new Raylib_cs.Color(0, 0, 0, 255);
+        Assert.Equal(0f, picture.ShareUnlike(new Screens.ScreenBox(new(0, 0), new(650, 1079)), black, 4));
+        Assert.Equal(0f, picture.ShareUnlike(new Screens.ScreenBox(new(1270, 0), new(1919, 1079)), black, 4));
+        Assert.True(picture.ShareUnlike(new Screens.ScreenBox(new(660, 0), new(1260, 1079)), black, 4) > 0.9f, "the game should fill the middle");
+    }
+
     // The window's place and size after each step, as "x,y WxH". Parallel runs of xvfb-run -a can race for a display
     // number; a screen that never came up is tried again.
     private List<string> Drive(params string[] steps)
