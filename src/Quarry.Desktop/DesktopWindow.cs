@@ -24,7 +24,8 @@ public static class DesktopWindow
         ArgumentNullException.ThrowIfNull(options);
         host.MinWidth = WindowLimits.MinWidth;
         host.MinHeight = WindowLimits.MinHeight;
-        host.Icon = WindowIcon.Paint();
+        // Some milliseconds of painting: beside the loading, not before the window.
+        host.Icon = Task.Run(() => WindowIcon.Paint());
         var replayed = options.Screenshot is not null || options.InputScript is not null;
         host.Placement = PlacementFor(settings, options, replayed);
         if (!replayed)

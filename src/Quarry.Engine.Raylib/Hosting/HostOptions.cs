@@ -20,8 +20,8 @@ public sealed class HostOptions
 
     public int MinHeight { get; set; }
 
-    /// <summary>The window's icon, RGBA; none when null.</summary>
-    public Quarry.Engine.UI.Texture? Icon { get; set; }
+    /// <summary>The window's icon, RGBA, set on the first frame it is ready (painting it need not hold up the window); none when null.</summary>
+    public Task<Quarry.Engine.UI.Texture>? Icon { get; set; }
 
     /// <summary>
     /// Called after each switch between window and fullscreen (F11, Alt+Enter) and once at the end of the run while

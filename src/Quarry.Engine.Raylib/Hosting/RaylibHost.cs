@@ -33,6 +33,7 @@ public sealed class RaylibHost
     private bool screenshotFailed;
     private bool fullscreen;
     private bool toggleAsked;
+    private Task<Quarry.Engine.UI.Texture>? pendingIcon;
 
     // The size and corner of the window when not fullscreen: what is restored on leaving fullscreen and saved.
     private WindowPlacement windowed;
@@ -88,7 +89,7 @@ public sealed class RaylibHost
         }
 
         PlaceWindow();
-        SetIcon();
+        pendingIcon = options.Icon;
 
         DisplayLoss.Install(OnDisplayLost);
 
@@ -160,6 +161,12 @@ public sealed class RaylibHost
             {
                 world.SetFocus(true);
                 audio?.SetPaused(false);
+            }
+
+            if (pendingIcon is { IsCompleted: true })
+            {
+                SetIcon(pendingIcon);
+                pendingIcon = null;
             }
 
             var start = Stopwatch.GetTimestamp();
@@ -343,15 +350,16 @@ public sealed class RaylibHost
         }
     }
 
-    private void SetIcon()
+    private static void SetIcon(Task<Quarry.Engine.UI.Texture> painted)
     {
-        if (options.Icon is not { } icon)
+        if (!painted.IsCompletedSuccessfully)
         {
+            Log.Warning($"window: no icon ({painted.Exception?.GetBaseException().Message ?? "cancelled"})");
             return;
         }
 
         // The window system keeps its own copy.
-        var image = TextureImage.ToImage(icon);
+        var image = TextureImage.ToImage(painted.Result);
         RL.SetWindowIcon(image);
         RL.UnloadImage(image);
     }
