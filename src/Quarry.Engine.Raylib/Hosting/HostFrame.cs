@@ -30,17 +30,12 @@ public sealed class HostFrame
 
     internal List<string> Screenshots => screenshots;
 
-    internal bool FullscreenToggleRequested { get; set; }
-
     /// <summary>Saves a PNG of this frame once it is drawn (several paths may be asked for in one frame).</summary>
     public void SaveScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         screenshots.Add(path);
     }
-
-    /// <summary>Switches between window and fullscreen before this frame steps, as F11 does.</summary>
-    public void ToggleFullscreen() => FullscreenToggleRequested = true;
 
     /// <summary>Ends the run after this frame is drawn (its screenshots saved), as if the run's seconds were played.</summary>
     public void Stop() => StopRequested = true;

@@ -175,11 +175,10 @@ public sealed class RaylibHost
             world.ScreenHeight = RL.GetScreenHeight();
             CallOnFrame();
             ReadInput();
-            if (toggleAsked || frame.FullscreenToggleRequested)
+            if (toggleAsked)
             {
                 // The new size reaches the window's size a frame or two later; this frame is drawn as it was.
                 toggleAsked = false;
-                frame.FullscreenToggleRequested = false;
                 ToggleFullscreen();
             }
             world.Step(dt);
