@@ -237,6 +237,7 @@ public sealed class RaylibHost
     {
         var monitors = Monitors();
         var monitor = monitors.Count == 0 ? default : monitors[0];
+        windowed = Current(fullscreen: false);
         if (options.Placement is { } asked)
         {
             var placed = asked.ClampTo(monitors, options.MinWidth, options.MinHeight);
@@ -255,6 +256,9 @@ public sealed class RaylibHost
             {
                 RL.SetWindowPosition(x, y);
             }
+
+            // The window reports its new size only once the system has made it: the asked one counts from here.
+            windowed = placed.X is null ? windowed with { Width = placed.Width, Height = placed.Height } : placed with { Fullscreen = false };
         }
 
         if (options.MinWidth > 0 || options.MinHeight > 0)
@@ -265,10 +269,9 @@ public sealed class RaylibHost
             RL.SetWindowMinSize(minWidth, minHeight);
         }
 
-        windowed = Current(fullscreen: false);
         if (options.Placement is { Fullscreen: true })
         {
-            ToggleFullscreen(report: false);
+            ToggleFullscreen(byPlayer: false);
         }
     }
 
@@ -297,11 +300,15 @@ public sealed class RaylibHost
     /// Fullscreen is a borderless window covering the monitor the window is on; the picture keeps its shape with
     /// bars, as in a window. Leaving it puts the window back where it stood.
     /// </summary>
-    private void ToggleFullscreen(bool report = true)
+    /// <param name="byPlayer">
+    /// Switched by a key: the window's place is read first and the change reported. At start-up the place just asked
+    /// for stands (the window reports it only later).
+    /// </param>
+    private void ToggleFullscreen(bool byPlayer = true)
     {
         if (!fullscreen)
         {
-            if (!RL.IsWindowMinimized())
+            if (byPlayer && !RL.IsWindowMinimized())
             {
                 windowed = Current(fullscreen: false);
             }
@@ -321,15 +328,16 @@ public sealed class RaylibHost
         }
 
         Log.Info(fullscreen ? $"window: fullscreen on monitor {RL.GetCurrentMonitor()}" : $"window: back to {Describe(windowed)}");
-        if (report)
+        if (byPlayer)
         {
-            options.PlacementChanged?.Invoke(windowed with { Fullscreen = fullscreen });
+            Report();
         }
     }
 
+    // At the end of the run: where the window stands now (as last seen when it is minimised or fullscreen).
     private void ReportPlacement()
     {
-        if (options.PlacementChanged is not { } changed)
+        if (options.PlacementChanged is null)
         {
             return;
         }
@@ -339,9 +347,14 @@ public sealed class RaylibHost
             windowed = Current(fullscreen: false);
         }
 
+        Report();
+    }
+
+    private void Report()
+    {
         try
         {
-            changed(windowed with { Fullscreen = fullscreen });
+            options.PlacementChanged?.Invoke(windowed with { Fullscreen = fullscreen });
         }
         catch (Exception ex)
         {
