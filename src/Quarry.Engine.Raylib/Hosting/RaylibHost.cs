@@ -79,8 +79,11 @@ public sealed class RaylibHost
         // Reading raylib's symbol table takes some milliseconds: done while the window opens.
         var glfw = Task.Run(MouseButtonEvents.Locate);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var width = options.Placement?.Width ?? options.Width;
-        var height = options.Placement?.Height ?? options.Height;
+        // The monitors are known only once the window is open: a saved size is fitted to them just after, and until
+        // then a size no monitor has (an edited settings file) is not asked of the GPU.
+        const int LargestFirst = 4096;
+        var width = options.Placement is { } saved ? Math.Min(saved.Width, LargestFirst) : options.Width;
+        var height = options.Placement is { } savedToo ? Math.Min(savedToo.Height, LargestFirst) : options.Height;
         RL.InitWindow(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight), options.Title);
         if (!RL.IsWindowReady())
         {
