@@ -17,6 +17,8 @@ public sealed class CommandLine
           --no-audio               do not open the audio device
           --set KEY=VALUE          override one setting of settings.json for this run (repeatable)
           --seed N                 seed the game's randomness, so a headless run repeats exactly
+          --export-save FILE       write the whole save as one line of text to FILE, without opening a window
+          --import-save FILE       replace the save with the one in FILE (the old one is kept as a backup beside it)
         """;
 
     public bool Headless { get; private set; }
@@ -34,6 +36,12 @@ public sealed class CommandLine
 
     /// <summary>The seed of the game's randomness, when given; unseeded otherwise.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>The file --export-save writes the save text to, when given.</summary>
+    public string? ExportSave { get; private set; }
+
+    /// <summary>The file --import-save reads a save text from, when given.</summary>
+    public string? ImportSave { get; private set; }
 
     /// <summary>Settings given with --set, in order; each overrides settings.json for this run.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Sets => sets;
@@ -114,6 +122,22 @@ public sealed class CommandLine
 
                     result.Seed = seed;
                     break;
+                case "--export-save":
+                    if (!TakeValue(args, ref i, arg, out var exportFile, out error))
+                    {
+                        return false;
+                    }
+
+                    result.ExportSave = exportFile;
+                    break;
+                case "--import-save":
+                    if (!TakeValue(args, ref i, arg, out var importFile, out error))
+                    {
+                        return false;
+                    }
+
+                    result.ImportSave = importFile;
+                    break;
                 case "--set":
                     if (!TakeValue(args, ref i, arg, out var assignment, out error) || !TakeSetting(assignment, result.sets, out error))
                     {
@@ -125,6 +149,24 @@ public sealed class CommandLine
                     error = $"unknown option '{arg}'";
                     return false;
             }
+        }
+
+        if (result.ExportSave is not null || result.ImportSave is not null)
+        {
+            var option = result.ExportSave is not null ? "--export-save" : "--import-save";
+            if (result.ExportSave is not null && result.ImportSave is not null)
+            {
+                error = "--export-save and --import-save go in separate runs";
+                return false;
+            }
+
+            if (result.Headless || result.Screenshot is not null || result.InputScript is not null)
+            {
+                error = option + " runs without playing: leave out --headless, --screenshot and --input-script";
+                return false;
+            }
+
+            return true;
         }
 
         if ((result.Headless || result.Screenshot is not null) && result.Seconds is null)
