@@ -1,0 +1,20 @@
+using Quarry.Engine.Clipboard;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarry.Engine.Raylib.Hosting;
+
+/// <summary>The system clipboard through the window; only usable while the window is open.</summary>
+public sealed class RaylibClipboard : IClipboard
+{
+    /// <inheritdoc/>
+    public string GetText() => RL.IsWindowReady() ? RL.GetClipboardText_() ?? string.Empty : string.Empty;
+
+    /// <inheritdoc/>
+    public void SetText(string text)
+    {
+        if (RL.IsWindowReady())
+        {
+            RL.SetClipboardText(text ?? string.Empty);
+        }
+    }
+}
