@@ -411,7 +411,7 @@ public sealed class BigNumber
                 power++;
             }
 
-            return mantissa.ToString("0.00", CultureInfo.InvariantCulture) + "e" + power.ToString(CultureInfo.InvariantCulture);
+            return WithPower(mantissa, "0.00", power);
         }
 
         mantissa = Math.Round(mantissa, mantissa < 10 ? 2 : mantissa < 100 ? 1 : 0, MidpointRounding.AwayFromZero);
@@ -421,8 +421,21 @@ public sealed class BigNumber
             power += 3;
         }
 
-        var format = mantissa < 10 ? "0.00" : mantissa < 100 ? "0.0" : "0";
-        return mantissa.ToString(format, CultureInfo.InvariantCulture) + "e" + power.ToString(CultureInfo.InvariantCulture);
+        return WithPower(mantissa, mantissa < 10 ? "0.00" : mantissa < 100 ? "0.0" : "0", power);
+    }
+
+    // Labels build this text whenever an amount changes: one string, no pieces.
+    private static string WithPower(double mantissa, string format, int power)
+    {
+        Span<char> text = stackalloc char[48];
+        if (!mantissa.TryFormat(text, out var written, format, CultureInfo.InvariantCulture))
+        {
+            return mantissa.ToString(format, CultureInfo.InvariantCulture) + "e" + power.ToString(CultureInfo.InvariantCulture);
+        }
+
+        text[written++] = 'e';
+        power.TryFormat(text[written..], out var digits, provider: CultureInfo.InvariantCulture);
+        return new string(text[..(written + digits)]);
     }
 
     private static string ThreeLengthFormat(double m) => m < 10 ? "#,0.00" : m < 100 ? "#,0.0" : "#,0";
