@@ -29,7 +29,6 @@ public sealed class BottomPanelProxy : Behaviour
         Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
         Send.RegisterMsg(SendType.BottomDataChange, OnBottomDataChange);
         Send.RegisterMsg(SendType.WorldChange, OnMapChange);
-        Send.RegisterMsg(SendType.NotationChange, OnGoldChange);
     }
 
     public void OnClose()
@@ -37,7 +36,6 @@ public sealed class BottomPanelProxy : Behaviour
         Send.UnregisterMsg(SendType.GoldChange, OnGoldChange);
         Send.UnregisterMsg(SendType.BottomDataChange, OnBottomDataChange);
         Send.UnregisterMsg(SendType.WorldChange, OnMapChange);
-        Send.UnregisterMsg(SendType.NotationChange, OnGoldChange);
     }
 
     public void OnGoldChange(object[] args) => RefreshView();

@@ -112,7 +112,4 @@ public enum SendType
     ShowPayPalBtn = 107,
     PayPalChange = 108,
     RespawnMap = 109,
-
-    /// <summary>The number notation changed: labels that show amounts write them again. No arguments.</summary>
-    NotationChange = 110,
 }

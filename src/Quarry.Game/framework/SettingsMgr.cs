@@ -55,7 +55,10 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
-    /// <summary>Switches to the next notation in the order units, scientific, engineering and tells the labels.</summary>
+    /// <summary>
+    /// Switches to the next notation in the order units, scientific, engineering. The gold has not changed, but every
+    /// view that writes an amount redraws on a gold change, so one post rewrites the prices and rewards on screen.
+    /// </summary>
     public NumberNotation NextNotation()
     {
         Notation = Notation switch
@@ -64,7 +67,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
             NumberNotation.Scientific => NumberNotation.Engineering,
             _ => NumberNotation.Units,
         };
-        Send.SendMsg(SendType.NotationChange);
+        Send.SendMsg(SendType.GoldChange);
         return Notation;
     }
 

@@ -156,7 +156,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         Send.RegisterMsg(SendType.ShowChest, OnShowChest);
         Send.RegisterMsg(SendType.CollectGoldChest, OnCollectGoldChest);
         Send.RegisterMsg(SendType.RespawnMap, OnRespawnMap);
-        Send.RegisterMsg(SendType.NotationChange, OnNotationChange);
     }
 
     public override void ClearMsg()
@@ -187,7 +186,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         Send.UnregisterMsg(SendType.ShowChest, OnShowChest);
         Send.UnregisterMsg(SendType.CollectGoldChest, OnCollectGoldChest);
         Send.UnregisterMsg(SendType.RespawnMap, OnRespawnMap);
-        Send.UnregisterMsg(SendType.NotationChange, OnNotationChange);
     }
 
     /// <summary>The side buttons open with station 1's worker level; their arrows follow the current station.</summary>
@@ -345,8 +343,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     }
 
     private void OnRefresh(object[] args) => RefreshBtn();
-
-    private void OnNotationChange(object[] args) => SetGoldChestText();
 
     private void OnCreateClickEffect(object[] args)
     {
