@@ -1,4 +1,5 @@
 using Quarry.Engine.Clipboard;
+using Quarry.Engine.Raylib.Hosting;
 using Quarry.Engine.Storage;
 using Quarry.Engine.UI;
 using Quarry.Game.Framework;
@@ -62,6 +63,33 @@ public sealed class SettingsScreenshotTests(ITestOutputHelper output)
 
         Assert.Empty(run.Problems);
         Assert.True(asked);
+    }
+
+    [GameWindowFact]
+    public void The_window_s_own_clipboard_carries_an_export_back_to_the_import()
+    {
+        string? kept = null;
+        var asked = false;
+        var run = new GameScreenshot("settings-system-clipboard", output)
+            .Save(s => s.GuidesFollowed().Level(12).Gold(5e6))
+            .At(0, f => f.World.SetService<ISaveImport>(new NoRestart()))
+            .At(OpenAt, _ => WindowMgr.Instance.OpenWindow<SettingWindow>())
+            .At(Settled, f =>
+            {
+                Assert.IsType<RaylibClipboard>(f.World.GetService<IClipboard>());
+                f.Tap((RectTransform)SettingWindow.Instance.btnExport!.Transform);
+            })
+            .At(Settled + 10, f =>
+            {
+                kept = f.World.GetService<IClipboard>()!.GetText();
+                f.Tap((RectTransform)SettingWindow.Instance.btnImport!.Transform);
+            })
+            .At(Settled + 40, _ => asked = SaveImportWindow.Instance.GameObject.ActiveSelf)
+            .Run();
+
+        Assert.Empty(run.Problems);
+        Assert.StartsWith("QSAVE.1.", kept, StringComparison.Ordinal);
+        Assert.True(asked, "the exported text read back from the clipboard should lead to the confirm window");
     }
 
     [GameWindowTheory]
