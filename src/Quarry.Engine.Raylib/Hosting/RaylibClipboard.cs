@@ -7,7 +7,19 @@ namespace Quarry.Engine.Raylib.Hosting;
 public sealed class RaylibClipboard : IClipboard
 {
     /// <inheritdoc/>
-    public string GetText() => RL.IsWindowReady() ? RL.GetClipboardText_() ?? string.Empty : string.Empty;
+    public string GetText()
+    {
+        if (!RL.IsWindowReady())
+        {
+            return string.Empty;
+        }
+
+        // GLFW warns of a clipboard with no text; the game says so itself, in the player's words.
+        using (RaylibTrace.DemoteWarnings())
+        {
+            return RL.GetClipboardText_() ?? string.Empty;
+        }
+    }
 
     /// <inheritdoc/>
     public void SetText(string text)

@@ -92,6 +92,23 @@ public sealed class SettingsScreenshotTests(ITestOutputHelper output)
         Assert.True(asked, "the exported text read back from the clipboard should lead to the confirm window");
     }
 
+    [GameWindowFact]
+    public void An_empty_system_clipboard_is_refused_in_the_game_s_words_only()
+    {
+        string? message = null;
+        var run = new GameScreenshot("settings-empty-clipboard", output)
+            .Save(s => s.GuidesFollowed().Level(12))
+            .At(0, f => f.World.SetService<ISaveImport>(new NoRestart()))
+            .At(OpenAt, _ => WindowMgr.Instance.OpenWindow<SettingWindow>())
+            .At(Settled, f => f.Tap((RectTransform)SettingWindow.Instance.btnImport!.Transform))
+            .At(Settled + 10, _ => message = SettingWindow.Instance.txtMessage!.Value)
+            .Shoot(Settled + 10)
+            .Run();
+
+        Assert.Equal("Not imported: the clipboard is empty", message);
+        Assert.Equal(["[Warning] save import refused: the clipboard's text: the clipboard is empty; the save is unchanged"], run.Problems);
+    }
+
     [GameWindowTheory]
     [InlineData(NumberNotation.Units, "45.6T")]
     [InlineData(NumberNotation.Scientific, "4.56e13")]
