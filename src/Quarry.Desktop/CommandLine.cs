@@ -19,6 +19,8 @@ public sealed class CommandLine
           --set KEY=VALUE          override one setting of settings.json for this run (repeatable)
           --seed N                 seed the game's randomness, so a headless run repeats exactly
           --window WxH             open the window at W x H pixels for this run (not saved)
+          --export-save FILE       write the whole save as one line of text to FILE, without opening a window
+          --import-save FILE       replace the save with the one in FILE (the old one is kept as a backup beside it)
         """;
 
     public bool Headless { get; private set; }
@@ -39,6 +41,12 @@ public sealed class CommandLine
 
     /// <summary>The seed of the game's randomness, when given; unseeded otherwise.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>The file --export-save writes the save text to, when given.</summary>
+    public string? ExportSave { get; private set; }
+
+    /// <summary>The file --import-save reads a save text from, when given.</summary>
+    public string? ImportSave { get; private set; }
 
     /// <summary>Settings given with --set, in order; each overrides settings.json for this run.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Sets => sets;
@@ -127,6 +135,22 @@ public sealed class CommandLine
 
                     result.WindowSize = size;
                     break;
+                case "--export-save":
+                    if (!TakeValue(args, ref i, arg, out var exportFile, out error))
+                    {
+                        return false;
+                    }
+
+                    result.ExportSave = exportFile;
+                    break;
+                case "--import-save":
+                    if (!TakeValue(args, ref i, arg, out var importFile, out error))
+                    {
+                        return false;
+                    }
+
+                    result.ImportSave = importFile;
+                    break;
                 case "--set":
                     if (!TakeValue(args, ref i, arg, out var assignment, out error) || !TakeSetting(assignment, result.sets, out error))
                     {
@@ -144,6 +168,24 @@ public sealed class CommandLine
         {
             error = "--window sizes the window, and --headless has none";
             return false;
+        }
+
+        if (result.ExportSave is not null || result.ImportSave is not null)
+        {
+            var option = result.ExportSave is not null ? "--export-save" : "--import-save";
+            if (result.ExportSave is not null && result.ImportSave is not null)
+            {
+                error = "--export-save and --import-save go in separate runs";
+                return false;
+            }
+
+            if (result.Headless || result.Screenshot is not null || result.InputScript is not null)
+            {
+                error = option + " runs without playing: leave out --headless, --screenshot and --input-script";
+                return false;
+            }
+
+            return true;
         }
 
         if ((result.Headless || result.Screenshot is not null) && result.Seconds is null)

@@ -18,6 +18,11 @@ public static class Program
             return 2;
         }
 
+        if (options.ExportSave is not null || options.ImportSave is not null)
+        {
+            return SaveCommands.Run(options, Console.Out, Console.Error);
+        }
+
         try
         {
             return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, mainTimestamp);

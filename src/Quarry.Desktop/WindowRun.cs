@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quarry.Engine.Raylib.Hosting;
+using Quarry.Engine.Storage;
 
 namespace Quarry.Desktop;
 
@@ -12,16 +13,42 @@ public static class WindowRun
     public static int Run(CommandLine options, long mainTimestamp = 0, Action<HostOptions>? configure = null)
     {
         using var signals = new QuitSignals();
-        using var session = new GameSession(options);
-        var hostOptions = HostOptionsFor(options);
-        hostOptions.QuitRequested = signals.Token;
-        hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
-        hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
-        hostOptions.DisplayLost = session.Dispose;
-        DesktopWindow.Configure(hostOptions, session.Settings, options, session.DataDir);
-        configure?.Invoke(hostOptions);
-        session.Launch();
-        return RaylibHost.Run(session.World, hostOptions);
+
+        // An imported save ends the session; the next one starts on it, in a new window, as a fresh start would.
+        (bool Imported, string Text)? notice = null;
+        while (true)
+        {
+            using var restart = new SaveRestart(signals.Token);
+            int code;
+            string dataDir;
+            using (var session = new GameSession(options))
+            {
+                var hostOptions = HostOptionsFor(options);
+                hostOptions.QuitRequested = restart.Token;
+                hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
+                hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
+                if (notice is { } told)
+                {
+                    hostOptions.Overlays.Add(new NoticeBanner(() => told.Text, 10, told.Imported ? NoticeBanner.Good : NoticeBanner.Bad));
+                }
+
+                hostOptions.DisplayLost = session.Dispose;
+                DesktopWindow.Configure(hostOptions, session.Settings, options, session.DataDir);
+                configure?.Invoke(hostOptions);
+                session.World.SetService<ISaveImport>(restart);
+                session.Launch();
+                code = RaylibHost.Run(session.World, hostOptions);
+                dataDir = session.DataDir;
+            }
+
+            if (restart.Pending is not { } save || signals.Token.IsCancellationRequested)
+            {
+                return code;
+            }
+
+            notice = SaveRestart.Apply(dataDir, save, TimeProvider.System);
+            mainTimestamp = 0;
+        }
     }
 
     /// <summary>The window settings of a run with <paramref name="options"/>, the game's UI pass included.</summary>

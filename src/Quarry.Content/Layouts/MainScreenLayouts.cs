@@ -8,7 +8,7 @@ public static class MainScreenLayouts
     public const string Prefix = "ui/Win_";
 
     /// <summary>The window classes with a layout here.</summary>
-    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", BonusLayouts.WindowName, "GuideWindow", FlyLayouts.ConfirmName, FlyLayouts.WindowName];
+    public static readonly string[] Windows = ["MainWindow", "CollectWindow", "CollectDiamondWindow", "RefitWindow", "SettingWindow", SettingWindowLayout.ImportConfirmName, BonusLayouts.WindowName, "GuideWindow", FlyLayouts.ConfirmName, FlyLayouts.WindowName];
 
     /// <summary>Windows the main screen opens whose own screens come later; until then they open onto an empty layer.</summary>
     public static readonly string[] Pending = [];
@@ -21,6 +21,7 @@ public static class MainScreenLayouts
         registry.RegisterFactory(Prefix + "CollectDiamondWindow", CollectWindowLayouts.BuildCollectDiamond);
         registry.RegisterFactory(Prefix + RefitWindowLayout.Name, RefitWindowLayout.Build);
         registry.RegisterFactory(Prefix + SettingWindowLayout.Name, SettingWindowLayout.Build);
+        registry.RegisterFactory(Prefix + SettingWindowLayout.ImportConfirmName, SettingWindowLayout.BuildImportConfirm);
         registry.RegisterFactory(Prefix + BonusLayouts.WindowName, BonusLayouts.BuildWindow);
         registry.RegisterFactory(Prefix + GuideWindowLayout.Name, GuideWindowLayout.Build);
         registry.RegisterFactory(Prefix + FlyLayouts.ConfirmName, FlyLayouts.BuildConfirm);

@@ -10,8 +10,14 @@ namespace Quarry.Engine.Raylib.Hosting;
 /// A strip across the top of the window telling the player something the game cannot say itself (progress not
 /// being saved), for a few seconds each time the text changes to a new one; the text is asked for once a frame.
 /// </summary>
-public sealed class NoticeBanner(Func<string?> text, double seconds = 8) : IScreenPass
+public sealed class NoticeBanner(Func<string?> text, double seconds = 8, Color? background = null) : IScreenPass
 {
+    /// <summary>The strip of a problem (the default).</summary>
+    public static readonly Color Bad = new(150, 30, 20, 235);
+
+    /// <summary>The strip of news that went well.</summary>
+    public static readonly Color Good = new(30, 110, 40, 235);
+
     private const int FontSize = 18;
     private const int Margin = 8;
 
@@ -41,7 +47,7 @@ public sealed class NoticeBanner(Func<string?> text, double seconds = 8) : IScre
         font ??= LoadFont();
         var width = RL.GetScreenWidth();
         var lineHeight = FontSize + 4;
-        RL.DrawRectangle(0, 0, width, (lines.Length * lineHeight) + (2 * Margin), new Color(150, 30, 20, 235));
+        RL.DrawRectangle(0, 0, width, (lines.Length * lineHeight) + (2 * Margin), background ?? Bad);
         for (var i = 0; i < lines.Length; i++)
         {
             var size = RL.MeasureTextEx(font.Value, lines[i], FontSize, 0);

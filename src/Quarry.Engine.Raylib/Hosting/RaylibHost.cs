@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine.Audio;
+using Quarry.Engine.Clipboard;
 using Quarry.Engine.Core;
 using Quarry.Engine.Haptics;
 using Quarry.Engine.Input;
@@ -114,6 +115,11 @@ public sealed class RaylibHost
             if (world.GetService<IHaptics>() is null)
             {
                 world.SetService<IHaptics>(new RecordingHaptics());
+            }
+
+            if (world.GetService<IClipboard>() is null)
+            {
+                world.SetService<IClipboard>(new RaylibClipboard());
             }
 
             renderer = new SceneRenderer(options.FontPath);

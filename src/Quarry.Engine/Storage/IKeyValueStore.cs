@@ -31,6 +31,9 @@ public interface IKeyValueStore
     /// <summary>Whether <paramref name="key"/> holds a value of any kind.</summary>
     bool HasKey(string key);
 
+    /// <summary>A copy of every key with its kind and value (the save's export reads it).</summary>
+    IReadOnlyDictionary<string, StoreValue> Snapshot();
+
     /// <summary>Removes <paramref name="key"/>.</summary>
     void DeleteKey(string key);
 

@@ -49,7 +49,7 @@ public class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
-    /// <summary>Every key and value, for inspection.</summary>
+    /// <inheritdoc/>
     public IReadOnlyDictionary<string, StoreValue> Snapshot() => new Dictionary<string, StoreValue>(Values);
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>; every setter ends here.</summary>

@@ -24,6 +24,7 @@ public sealed class BigNumAnimText : Behaviour
     private double shownNumber = double.NaN;
     private int shownUnits;
     private string? shownHead;
+    private NumberNotation shownNotation;
 
     public Text? Label => text ??= GameObject.GetComponent<Text>();
 
@@ -75,7 +76,8 @@ public sealed class BigNumAnimText : Behaviour
             return;
         }
 
-        if (curValue.Number.Equals(shownNumber) && curValue.Units == shownUnits && ReferenceEquals(headStr, shownHead))
+        var notation = SettingsMgr.Instance.Notation;
+        if (curValue.Number.Equals(shownNumber) && curValue.Units == shownUnits && ReferenceEquals(headStr, shownHead) && notation == shownNotation)
         {
             return;
         }
@@ -84,5 +86,6 @@ public sealed class BigNumAnimText : Behaviour
         shownNumber = curValue.Number;
         shownUnits = curValue.Units;
         shownHead = headStr;
+        shownNotation = notation;
     }
 }

@@ -313,10 +313,18 @@ public sealed class BigNumber
 
     public string Get3LengthNum() => m_number.ToString(ThreeLengthFormat(m_number), CultureInfo.InvariantCulture);
 
-    /// <summary>The on-screen form: at most three digits before the point plus the unit suffix ("1.50K").</summary>
+    /// <summary>
+    /// The on-screen form: at most three digits before the point plus the unit suffix ("1.50K"), or the player's
+    /// scientific or engineering notation from a thousand up.
+    /// </summary>
     public string To3LengthString()
     {
         Normalize();
+        if (m_units >= 1 && SettingsMgr.Instance.Notation is var notation and not NumberNotation.Units)
+        {
+            return PowerOfTenText(notation);
+        }
+
         Span<char> digits = stackalloc char[32];
         if (!m_number.TryFormat(digits, out var written, ThreeLengthFormat(m_number), CultureInfo.InvariantCulture))
         {
@@ -329,6 +337,11 @@ public sealed class BigNumber
     public string ToRoundString()
     {
         Normalize();
+        if (m_units >= 1 && SettingsMgr.Instance.Notation is var notation and not NumberNotation.Units)
+        {
+            return PowerOfTenText(notation);
+        }
+
         var format = m_number >= 0 && m_number < 100 ? "#,0.0" : "0";
         return m_number.ToString(format, CultureInfo.InvariantCulture) + GetUnit();
     }
@@ -370,6 +383,59 @@ public sealed class BigNumber
         }
 
         return m_number;
+    }
+
+    // Three significant digits and a power of ten: one digit before the point (scientific), or one to three with the
+    // power a multiple of three (engineering). Rounding up to the next power (9.996 -> 10.0) moves the power on.
+    private string PowerOfTenText(NumberNotation notation)
+    {
+        var mantissa = m_number;
+        var power = 3 * m_units;
+        if (!double.IsFinite(mantissa))
+        {
+            return mantissa.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (notation == NumberNotation.Scientific)
+        {
+            while (mantissa >= 10)
+            {
+                mantissa /= 10;
+                power++;
+            }
+
+            mantissa = Math.Round(mantissa, 2, MidpointRounding.AwayFromZero);
+            if (mantissa >= 10)
+            {
+                mantissa /= 10;
+                power++;
+            }
+
+            return WithPower(mantissa, "0.00", power);
+        }
+
+        mantissa = Math.Round(mantissa, mantissa < 10 ? 2 : mantissa < 100 ? 1 : 0, MidpointRounding.AwayFromZero);
+        if (mantissa >= Scale)
+        {
+            mantissa /= Scale;
+            power += 3;
+        }
+
+        return WithPower(mantissa, mantissa < 10 ? "0.00" : mantissa < 100 ? "0.0" : "0", power);
+    }
+
+    // Labels build this text whenever an amount changes: one string, no pieces.
+    private static string WithPower(double mantissa, string format, int power)
+    {
+        Span<char> text = stackalloc char[48];
+        if (!mantissa.TryFormat(text, out var written, format, CultureInfo.InvariantCulture))
+        {
+            return mantissa.ToString(format, CultureInfo.InvariantCulture) + "e" + power.ToString(CultureInfo.InvariantCulture);
+        }
+
+        text[written++] = 'e';
+        power.TryFormat(text[written..], out var digits, provider: CultureInfo.InvariantCulture);
+        return new string(text[..(written + digits)]);
     }
 
     private static string ThreeLengthFormat(double m) => m < 10 ? "#,0.00" : m < 100 ? "#,0.0" : "#,0";

@@ -50,6 +50,7 @@ public sealed class UiContentTests
     [InlineData("CollectDiamondWindow")]
     [InlineData("RefitWindow")]
     [InlineData("SettingWindow")]
+    [InlineData("SaveImportWindow")]
     [InlineData("BonusWindow")]
     [InlineData("FlyConfirmWindow")]
     [InlineData("FlyWindow")]

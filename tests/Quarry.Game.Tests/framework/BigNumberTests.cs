@@ -282,4 +282,67 @@ public sealed class BigNumberTests : IDisposable
         var n = new BigNumber(double.PositiveInfinity);
         Assert.True(double.IsPositiveInfinity(n.Number));
     }
+
+    public static TheoryData<double, int, string, string, string> NotationCases => new()
+    {
+        // mantissa, units: units, scientific, engineering
+        { 1.5, 1, "1.50K", "1.50e3", "1.50e3" },
+        { 12.345, 2, "12.3M", "1.23e7", "12.3e6" },
+        { 123.4, 5, "123aa", "1.23e17", "123e15" },
+        { 999.7, 1, "1,000K", "1.00e6", "1.00e6" },   // rounding up moves the power on, outside the units form
+        { 9.999, 3, "10.00B", "1.00e10", "10.0e9" },
+        { 2.5, 104, "2.50", "2.50e312", "2.50e312" }, // beyond the units table only the powers still say how big
+        { 999, 0, "999", "999", "999" },               // below a thousand every notation prints as before
+        { 12.5, 0, "12.5", "12.5", "12.5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotationCases))]
+    public void EachNotationWritesAmountsFromAThousandUp(double number, int units, string unitsText, string scientific, string engineering)
+    {
+        string Shown(NumberNotation notation)
+        {
+            SettingsMgr.Instance.Notation = notation;
+            var n = new BigNumber();
+            n.Number = number;
+            n.Units = units;
+            return n.To3LengthString();
+        }
+
+        Assert.Equal((unitsText, scientific, engineering), (Shown(NumberNotation.Units), Shown(NumberNotation.Scientific), Shown(NumberNotation.Engineering)));
+    }
+
+    [Fact]
+    public void TheDefaultNotationIsTheUnitsTableRowByRow()
+    {
+        Assert.Equal(NumberNotation.Units, SettingsMgr.Instance.Notation);
+        for (var u = 1; u < RefUnits.cacheMap.Count; u++)
+        {
+            var n = new BigNumber();
+            n.Number = 1.23;
+            n.Units = u;
+            Assert.Equal("1.23" + RefUnits.GetRef(u - 1)!.Part, n.To3LengthString());
+        }
+    }
+
+    [Fact]
+    public void TheRoundFormFollowsTheNotationToo()
+    {
+        SettingsMgr.Instance.Notation = NumberNotation.Engineering;
+        var n = new BigNumber();
+        n.Number = 250.5;
+        n.Units = 2;
+        Assert.Equal("251e6", n.ToRoundString());
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void ANotationPlayCannotMakeReadsAsUnitsWithAWarningNamingTheKey(int stored)
+    {
+        world.World.Store.SetInt("NumberNotation", stored);
+        Assert.Equal(NumberNotation.Units, SettingsMgr.Instance.Notation);
+        Assert.Single(world.LogLines.Lines, l => l.Message.Contains("'NumberNotation'", StringComparison.Ordinal));
+        Assert.Equal(stored, world.World.Store.GetInt("NumberNotation"));
+    }
 }
