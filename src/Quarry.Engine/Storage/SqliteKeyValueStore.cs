@@ -74,6 +74,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
 
     private bool deleteAllPending;
     private bool saveRequested;
+    private bool checkpointPending;
     private bool unsyncedCommits;
     private string? writeProblem;
     private bool failureLogged;
@@ -159,7 +160,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
     public override void Save()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        saveRequested = true;
+        saveRequested = checkpointPending = true;
         CommitIfDue(double.NaN);
     }
 
@@ -224,13 +225,13 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
 
-    // NaN for a save, which is due at once.
+    // A save is due at once; a tick when a second has passed since the last commit.
     private void CommitIfDue(double unscaledTime)
     {
         TakeWriterResult();
         if (writer is null)
         {
-            saveRequested = false;
+            saveRequested = checkpointPending = false;
             return;
         }
 
@@ -241,14 +242,14 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         }
 
         var hasChanges = deleteAllPending || changedKeys.Count > 0;
-        var checkpoint = saveRequested && unsyncedCommits;
-        if (!hasChanges && !checkpoint)
+        checkpointPending &= hasChanges || unsyncedCommits;
+        if (!hasChanges && !checkpointPending)
         {
             saveRequested = false;
             return;
         }
 
-        if (!double.IsNaN(unscaledTime) && !saveRequested)
+        if (!saveRequested)
         {
             // A clock that went back (a restarted host) must not hold commits back until it catches up.
             if (unscaledTime - lastCommitTime < CommitInterval && unscaledTime >= lastCommitTime)
@@ -259,8 +260,8 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
             lastCommitTime = unscaledTime;
         }
 
-        TakeSnapshot(saveRequested);
-        saveRequested = false;
+        TakeSnapshot(checkpointPending);
+        saveRequested = checkpointPending = false;
         if (writeInBackground)
         {
             writerIdle!.Reset();
@@ -358,8 +359,9 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
                 changedKeys.Add(change.Key);
             }
 
+            // Retried at the next commit tick, not on the next frame: a locked file is tried once a second.
             deleteAllPending |= batchClears;
-            saveRequested |= batchCheckpoints;
+            checkpointPending |= batchCheckpoints;
             WritingFailed(batchResult, batchError!);
         }
 
