@@ -58,7 +58,8 @@ public sealed class GameSession : IDisposable
         // Reading settings.json is the first use of the JSON reader, some tens of ms: also beside the loading.
         var dataDir = DataDir;
         var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
-        store = SqliteKeyValueStore.Open(DataDir);
+        // The commits are written on the store's own thread: a slow disk or another program's lock never holds a frame.
+        store = SqliteKeyValueStore.Open(DataDir, writeInBackground: true);
         World = new World(store, TimeProvider.System, options.Seed);
         World.Current = World;
         ContentRegistry.StartWithScene(World);
@@ -119,7 +120,8 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        // The world's quit has committed the store; closing it checkpoints the file.
+        // The world's quit has handed the last changes to the store; closing it waits for its writer, writes what is
+        // left (waiting a while for another program's lock) and checkpoints the file.
         cashout.Dispose();
         store.Dispose();
         Log.SetSinks([.. previousSinks]);

@@ -40,7 +40,7 @@ public interface IKeyValueStore
     /// <summary>Removes every key.</summary>
     void DeleteAll();
 
-    /// <summary>Commits every change made so far.</summary>
+    /// <summary>Commits every change made so far (a store that writes in the background starts it and returns).</summary>
     void Save();
 
     /// <summary>Called once a frame with the unscaled time; commits pending changes when due.</summary>

@@ -8,14 +8,21 @@ namespace Quarry.Engine.Storage;
 /// The persistent store: one SQLite file in WAL mode, mirrored by an in-memory map.
 /// Reads and writes touch only the map; the keys changed since the last commit are written in one
 /// transaction by <see cref="Tick"/> (at most once a second), <see cref="Save"/> and <see cref="Dispose"/>.
-/// Single-threaded, like the rest of the engine.
+/// Used from one thread, like the rest of the engine; with a background writer the transactions themselves are
+/// written on a thread of the store's own, so that a slow disk or another program's lock never holds a frame.
 /// </summary>
 /// <remarks>
 /// Durability: each commit is one transaction, so a file always holds exactly the state of some commit.
-/// With <c>synchronous=NORMAL</c> a commit is in the operating system's hands once it returns, so a killed
+/// With <c>synchronous=NORMAL</c> a commit is in the operating system's hands once it is written, so a killed
 /// process loses only the changes made since the last commit (about a second). A power cut may also undo
 /// the periodic commits since the last <see cref="Save"/>, which checkpoints the log with an fsync; the file
 /// still opens consistent. That keeps the fsync off the once-a-second path, where it would cost frames.
+/// <para>
+/// A commit is a snapshot: the changed keys with their values, copied from the map when it is due. One snapshot
+/// is written at a time and the next is taken only when it has been, so they land in the order they were taken.
+/// A snapshot that could not be written (the file locked by another program, a full disk) goes back into the
+/// changed keys and is written with the next one.
+/// </para>
 /// </remarks>
 public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
 {
@@ -25,22 +32,53 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
     /// <summary>Seconds of unscaled time between two commits made by <see cref="Tick"/>.</summary>
     public const double CommitInterval = 1.0;
 
+    /// <summary>How long a commit waits for another program's lock on the file before it is retried at the next one.</summary>
+    public static readonly TimeSpan BusyTimeout = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>How long the file may stay locked by another program before <see cref="SaveProblem"/> says so.</summary>
+    public static readonly TimeSpan LockedLongAfter = TimeSpan.FromSeconds(5);
+
+    private const string DiskProblem = "the disk refuses to write the save";
+    private const string LockProblem = "another program has locked the save file";
+
+    private const int SqliteOk = 0;
     private const int SqliteError = 1;
+    private const int SqliteInternal = 2;
     private const int SqliteCorrupt = 11;
     private const int SqliteFormat = 24;
     private const int SqliteNotADatabase = 26;
 
+    private const int BatchIdle = 0;
+    private const int BatchQueued = 1;
+    private const int BatchWritten = 2;
+
     private readonly HashSet<string> changedKeys = new(StringComparer.Ordinal);
-    private readonly object[] kindValues = [(long)StoreValueKind.Int, (long)StoreValueKind.Float, (long)StoreValueKind.String];
     private readonly TimeProvider time;
+    private readonly bool writeInBackground;
+
+    // The snapshot being written. The frame side owns it while idle or written, the writer while queued.
+    private readonly List<StoreChange> batch = [];
+    private bool batchClears;
+    private bool batchCheckpoints;
+    private int batchState;
+    private int batchResult;
+    private int checkpointResult;
+    private string? batchError;
+
     private SqliteConnection? connection;
-    private SqliteCommand? upsertCommand;
-    private SqliteCommand? deleteCommand;
-    private SqliteCommand? deleteAllCommand;
-    private SqliteCommand? checkpointCommand;
+    private SqliteCommitWriter? writer;
+    private Thread? writerThread;
+    private SemaphoreSlim? writerWake;
+    private ManualResetEventSlim? writerIdle;
+    private volatile bool writerStopping;
+
     private bool deleteAllPending;
+    private bool saveRequested;
+    private bool checkpointPending;
     private bool unsyncedCommits;
-    private bool commitFailing;
+    private string? writeProblem;
+    private bool failureLogged;
+    private long lockedSince;
     private bool disposed;
     private double lastCommitTime = double.NegativeInfinity;
 
@@ -50,13 +88,22 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
     /// store in memory only. Both are logged as errors; neither throws.
     /// </summary>
     /// <param name="path">The database file.</param>
-    /// <param name="timeProvider">Wall clock for the name of a damaged file moved aside.</param>
-    public SqliteKeyValueStore(string path, TimeProvider? timeProvider = null)
+    /// <param name="timeProvider">Wall clock for the name of a damaged file moved aside and for how long a lock lasts.</param>
+    /// <param name="writeInBackground">
+    /// Write the commits on a thread of the store's own: <see cref="Tick"/> and <see cref="Save"/> only hand over a
+    /// snapshot and never wait for the file. Otherwise they write it before they return.
+    /// </param>
+    public SqliteKeyValueStore(string path, TimeProvider? timeProvider = null, bool writeInBackground = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = System.IO.Path.GetFullPath(path);
         time = timeProvider ?? TimeProvider.System;
+        this.writeInBackground = writeInBackground;
         OpenOrRecover();
+        if (writer is not null && writeInBackground)
+        {
+            StartWriterThread();
+        }
     }
 
     /// <summary>The database file.</summary>
@@ -74,18 +121,20 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
     /// <summary>Why progress is not reaching the file right now, in a player's words; null while it does.</summary>
     public string? SaveProblem =>
         connection is null ? (IsReadOnly ? "the save file cannot be written" : "the save file cannot be opened")
-        : commitFailing ? "the disk refuses to write the save"
-        : null;
+        : writeProblem;
 
-    /// <summary>Whether changes wait for the next commit.</summary>
-    public bool HasPendingChanges => deleteAllPending || changedKeys.Count > 0;
+    /// <summary>Whether changes are not yet known to be in the file: waiting for the next commit, or being written.</summary>
+    public bool HasPendingChanges => deleteAllPending || changedKeys.Count > 0 || batchState != BatchIdle;
 
     /// <summary>Transactions written since the store was opened.</summary>
     public int CommitCount { get; private set; }
 
+    /// <summary>How long closing the store waits for another program's lock to write the last changes.</summary>
+    public TimeSpan QuitPatience { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Opens the save file <see cref="FileName"/> in <paramref name="dataDir"/>.</summary>
-    public static SqliteKeyValueStore Open(string dataDir, TimeProvider? timeProvider = null) =>
-        new(System.IO.Path.Combine(dataDir, FileName), timeProvider);
+    public static SqliteKeyValueStore Open(string dataDir, TimeProvider? timeProvider = null, bool writeInBackground = false) =>
+        new(System.IO.Path.Combine(dataDir, FileName), timeProvider, writeInBackground);
 
     /// <summary>Removes one key; the file loses it at the next commit.</summary>
     public override void DeleteKey(string key)
@@ -104,34 +153,43 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         deleteAllPending = true;
     }
 
-    /// <summary>Commits the pending changes now and makes every commit so far survive a power cut.</summary>
+    /// <summary>
+    /// Commits the pending changes now and makes every commit so far survive a power cut. With a background writer
+    /// the snapshot is handed over at once (or on the first frame the writer is free) and this does not wait for it.
+    /// </summary>
     public override void Save()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (Commit() && unsyncedCommits)
-        {
-            Checkpoint();
-        }
+        saveRequested = checkpointPending = true;
+        CommitIfDue(double.NaN);
     }
 
     /// <summary>Commits the pending changes when a second of unscaled time has passed since the last commit.</summary>
     public override void Tick(double unscaledTime)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (!HasPendingChanges)
-        {
-            return;
-        }
-
-        // A clock that went back (a restarted host) must not hold commits back until it catches up.
-        if (unscaledTime - lastCommitTime >= CommitInterval || unscaledTime < lastCommitTime)
-        {
-            lastCommitTime = unscaledTime;
-            Commit();
-        }
+        CommitIfDue(unscaledTime);
     }
 
-    /// <summary>Commits the pending changes and closes the file.</summary>
+    /// <summary>
+    /// Waits up to <paramref name="timeout"/> for the background writer to finish the snapshot it has, and takes
+    /// its outcome; true when no snapshot is left being written. For tests and tools: a frame never waits.
+    /// </summary>
+    public bool WaitForWriter(TimeSpan timeout)
+    {
+        if (Volatile.Read(ref batchState) == BatchQueued && writerIdle is not null)
+        {
+            writerIdle.Wait(timeout);
+        }
+
+        TakeWriterResult();
+        return batchState == BatchIdle;
+    }
+
+    /// <summary>
+    /// Waits for the background writer, commits the pending changes (waiting up to <see cref="QuitPatience"/> for
+    /// another program's lock) and closes the file.
+    /// </summary>
     public void Dispose()
     {
         if (disposed)
@@ -139,9 +197,13 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
             return;
         }
 
-        Commit();
+        StopWriterThread();
+        TakeWriterResult();
+        CommitLastChanges();
         disposed = true;
         CloseConnection();
+        writerWake?.Dispose();
+        writerIdle?.Dispose();
     }
 
     /// <inheritdoc/>
@@ -162,6 +224,287 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         && a.Int == b.Int
         && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+
+    // A save is due at once; a tick when a second has passed since the last commit.
+    private void CommitIfDue(double unscaledTime)
+    {
+        TakeWriterResult();
+        if (writer is null)
+        {
+            saveRequested = checkpointPending = false;
+            return;
+        }
+
+        if (batchState != BatchIdle)
+        {
+            // Still writing the last snapshot: the next one is taken on the first frame after it.
+            return;
+        }
+
+        var hasChanges = deleteAllPending || changedKeys.Count > 0;
+        checkpointPending &= hasChanges || unsyncedCommits;
+        if (!hasChanges && !checkpointPending)
+        {
+            saveRequested = false;
+            return;
+        }
+
+        if (!saveRequested)
+        {
+            // A clock that went back (a restarted host) must not hold commits back until it catches up.
+            if (unscaledTime - lastCommitTime < CommitInterval && unscaledTime >= lastCommitTime)
+            {
+                return;
+            }
+
+            lastCommitTime = unscaledTime;
+        }
+
+        TakeSnapshot(checkpointPending);
+        saveRequested = checkpointPending = false;
+        if (writeInBackground)
+        {
+            writerIdle!.Reset();
+            Volatile.Write(ref batchState, BatchQueued);
+            writerWake!.Release();
+        }
+        else
+        {
+            WriteBatch();
+            TakeWriterResult();
+        }
+    }
+
+    // Copies the changed keys and their values; the map and the set stay the frame's.
+    private void TakeSnapshot(bool checkpoint)
+    {
+        batch.Clear();
+        foreach (var key in changedKeys)
+        {
+            if (Values.TryGetValue(key, out var value))
+            {
+                batch.Add(new StoreChange(key, value, Deleted: false));
+            }
+            else if (!deleteAllPending)
+            {
+                batch.Add(new StoreChange(key, default, Deleted: true));
+            }
+        }
+
+        batchClears = deleteAllPending;
+        batchCheckpoints = checkpoint;
+        changedKeys.Clear();
+        deleteAllPending = false;
+    }
+
+    // On the writer's thread, or on the frame's without a background writer.
+    private void WriteBatch()
+    {
+        var hasChanges = batchClears || batch.Count > 0;
+        batchResult = hasChanges ? writer!.Write(batch, batchClears) : SqliteOk;
+        checkpointResult = SqliteOk;
+        batchError = null;
+        if (batchResult != SqliteOk)
+        {
+            batchError = writer!.LastError();
+        }
+        else if (batchCheckpoints)
+        {
+            checkpointResult = writer!.Checkpoint();
+            if (checkpointResult != SqliteOk)
+            {
+                batchError = writer.LastError();
+            }
+        }
+
+        Volatile.Write(ref batchState, BatchWritten);
+    }
+
+    // On the frame's thread: counts a written snapshot, or puts one that failed back into the changed keys.
+    private void TakeWriterResult()
+    {
+        if (Volatile.Read(ref batchState) != BatchWritten)
+        {
+            return;
+        }
+
+        var hasChanges = batchClears || batch.Count > 0;
+        if (batchResult == SqliteOk)
+        {
+            if (hasChanges)
+            {
+                CommitCount++;
+                unsyncedCommits = true;
+            }
+
+            if (batchCheckpoints)
+            {
+                if (checkpointResult == SqliteOk)
+                {
+                    unsyncedCommits = false;
+                }
+                else
+                {
+                    Log.Warning($"Save store: could not checkpoint {Path} ({batchError}).");
+                }
+            }
+
+            WritingWorks();
+        }
+        else
+        {
+            // Newer values set since were taken from the map anyway: only the keys go back.
+            foreach (var change in batch)
+            {
+                changedKeys.Add(change.Key);
+            }
+
+            // Retried at the next commit tick, not on the next frame: a locked file is tried once a second.
+            deleteAllPending |= batchClears;
+            checkpointPending |= batchCheckpoints;
+            WritingFailed(batchResult, batchError!);
+        }
+
+        batch.Clear();
+        batchClears = batchCheckpoints = false;
+        Volatile.Write(ref batchState, BatchIdle);
+    }
+
+    private void WritingWorks()
+    {
+        lockedSince = 0;
+        writeProblem = null;
+        if (failureLogged)
+        {
+            failureLogged = false;
+            Log.Info($"Save store: writing {Path} works again.");
+        }
+    }
+
+    // One line when a run of failures starts; a lock gets a second one, and the player's notice, once it lasts.
+    private void WritingFailed(int code, string error)
+    {
+        if (!SqliteCommitWriter.IsLocked(code))
+        {
+            lockedSince = 0;
+            if (writeProblem != DiskProblem)
+            {
+                writeProblem = DiskProblem;
+                failureLogged = true;
+                Log.Error($"Save store: could not write {Path} ({error}); the changes are kept and retried.");
+            }
+
+            return;
+        }
+
+        if (lockedSince == 0)
+        {
+            lockedSince = time.GetTimestamp();
+            failureLogged = true;
+            Log.Info($"Save store: {Path} is locked by another program ({error}); the changes are kept and retried.");
+        }
+        else if (writeProblem is null && time.GetElapsedTime(lockedSince) >= LockedLongAfter)
+        {
+            writeProblem = LockProblem;
+            Log.Error($"Save store: {Path} has been locked by another program for {LockedLongAfter.TotalSeconds:0} s; "
+                + "progress is not being saved until it is free.");
+        }
+    }
+
+    // On quit: the last changes are written on this thread, waiting a while for a lock to go.
+    private void CommitLastChanges()
+    {
+        if (writer is null || !HasPendingChanges)
+        {
+            return;
+        }
+
+        TakeSnapshot(checkpoint: false);
+        WriteBatch();
+        if (SqliteCommitWriter.IsLocked(batchResult) && QuitPatience > TimeSpan.Zero)
+        {
+            Log.Warning($"Save store: {Path} is locked by another program; waiting up to {QuitPatience.TotalSeconds:0.#} s "
+                + "to write the last changes before closing.");
+            writer.SetBusyTimeout(QuitPatience);
+            WriteBatch();
+            if (batchResult == SqliteOk)
+            {
+                Log.Info($"Save store: the lock on {Path} went; the last changes are written.");
+            }
+        }
+
+        if (batchResult == SqliteOk)
+        {
+            TakeWriterResult();
+            return;
+        }
+
+        var line = $"Save store: closing {Path} without its last changes ({batch.Count} keys"
+            + (batchClears ? ", after deleting every key" : "") + $"; {batchError}): they could not be written.";
+        if (writeProblem is not null)
+        {
+            // The player was told already, and the log said why.
+            Log.Warning(line);
+        }
+        else
+        {
+            Log.Error(line);
+        }
+
+        batch.Clear();
+        batchClears = batchCheckpoints = false;
+        batchState = BatchIdle;
+    }
+
+    private void StartWriterThread()
+    {
+        writerWake = new SemaphoreSlim(0);
+        writerIdle = new ManualResetEventSlim(true);
+        writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "Save store writer" };
+        writerThread.Start();
+    }
+
+    private void StopWriterThread()
+    {
+        if (writerThread is null)
+        {
+            return;
+        }
+
+        writerStopping = true;
+        writerWake!.Release();
+        writerThread.Join();
+        writerThread = null;
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            writerWake!.Wait();
+            if (Volatile.Read(ref batchState) == BatchQueued)
+            {
+                try
+                {
+                    WriteBatch();
+                }
+                catch (Exception e)
+                {
+                    // Not on the game's thread, where nothing would catch it: the frame side reports it and retries.
+                    batchResult = SqliteInternal;
+                    batchError = e.Message;
+                    Volatile.Write(ref batchState, BatchWritten);
+                }
+
+                writerIdle!.Set();
+            }
+
+            if (writerStopping)
+            {
+                return;
+            }
+        }
+    }
 
     private static bool IsDamage(SqliteException e) =>
         e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteFormat or SqliteError;
@@ -368,7 +711,8 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
                 text_value TEXT
             ) WITHOUT ROWID;
             """);
-        PrepareCommands();
+        writer = new SqliteCommitWriter(connection);
+        writer.SetBusyTimeout(BusyTimeout);
     }
 
     private void LoadRows()
@@ -429,138 +773,6 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         return reader.IsDBNull(3) ? null : StoreValue.Of((float)reader.GetDouble(3));
     }
 
-    private void PrepareCommands()
-    {
-        upsertCommand = connection!.CreateCommand();
-        upsertCommand.CommandText = """
-            INSERT INTO kv (key, kind, int_value, real_value, text_value) VALUES ($key, $kind, $int, $real, $text)
-            ON CONFLICT (key) DO UPDATE SET
-                kind = excluded.kind, int_value = excluded.int_value,
-                real_value = excluded.real_value, text_value = excluded.text_value;
-            """;
-        upsertCommand.Parameters.Add("$key", SqliteType.Text);
-        upsertCommand.Parameters.Add("$kind", SqliteType.Integer);
-        upsertCommand.Parameters.Add("$int", SqliteType.Integer);
-        upsertCommand.Parameters.Add("$real", SqliteType.Real);
-        upsertCommand.Parameters.Add("$text", SqliteType.Text);
-
-        deleteCommand = connection.CreateCommand();
-        deleteCommand.CommandText = "DELETE FROM kv WHERE key = $key;";
-        deleteCommand.Parameters.Add("$key", SqliteType.Text);
-
-        deleteAllCommand = connection.CreateCommand();
-        deleteAllCommand.CommandText = "DELETE FROM kv;";
-
-        checkpointCommand = connection.CreateCommand();
-        checkpointCommand.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
-    }
-
-    /// <summary>Writes the pending changes in one transaction; false when that failed (they stay pending).</summary>
-    private bool Commit()
-    {
-        if (connection is null)
-        {
-            return false;
-        }
-
-        if (!HasPendingChanges)
-        {
-            return true;
-        }
-
-        try
-        {
-            using (var transaction = connection.BeginTransaction())
-            {
-                upsertCommand!.Transaction = transaction;
-                deleteCommand!.Transaction = transaction;
-                deleteAllCommand!.Transaction = transaction;
-                if (deleteAllPending)
-                {
-                    deleteAllCommand.ExecuteNonQuery();
-                }
-
-                foreach (var key in changedKeys)
-                {
-                    if (Values.TryGetValue(key, out var value))
-                    {
-                        Upsert(key, value);
-                    }
-                    else if (!deleteAllPending)
-                    {
-                        deleteCommand.Parameters[0].Value = key;
-                        deleteCommand.ExecuteNonQuery();
-                    }
-                }
-
-                transaction.Commit();
-            }
-
-            changedKeys.Clear();
-            deleteAllPending = false;
-            unsyncedCommits = true;
-            CommitCount++;
-            if (commitFailing)
-            {
-                commitFailing = false;
-                Log.Info($"Save store: writing {Path} works again.");
-            }
-
-            return true;
-        }
-        catch (SqliteException e)
-        {
-            // Keep the changes pending and try again at the next commit; one line per run of failures.
-            if (!commitFailing)
-            {
-                commitFailing = true;
-                Log.Error($"Save store: could not write {Path} ({e.Message}); the changes are kept and retried.");
-            }
-
-            return false;
-        }
-    }
-
-    private void Upsert(string key, StoreValue value)
-    {
-        var p = upsertCommand!.Parameters;
-        p[0].Value = key;
-        p[1].Value = kindValues[(int)value.Kind];
-        switch (value.Kind)
-        {
-            case StoreValueKind.Int:
-                p[2].Value = value.Int;
-                p[3].Value = DBNull.Value;
-                p[4].Value = DBNull.Value;
-                break;
-            case StoreValueKind.Float:
-                p[2].Value = BitConverter.SingleToInt32Bits(value.Float);
-                p[3].Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
-                p[4].Value = DBNull.Value;
-                break;
-            default:
-                p[2].Value = DBNull.Value;
-                p[3].Value = DBNull.Value;
-                p[4].Value = value.Text ?? string.Empty;
-                break;
-        }
-
-        upsertCommand.ExecuteNonQuery();
-    }
-
-    private void Checkpoint()
-    {
-        try
-        {
-            checkpointCommand!.ExecuteNonQuery();
-            unsyncedCommits = false;
-        }
-        catch (SqliteException e)
-        {
-            Log.Warning($"Save store: could not checkpoint {Path} ({e.Message}).");
-        }
-    }
-
     private object? Scalar(string sql)
     {
         using var command = connection!.CreateCommand();
@@ -577,11 +789,8 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
 
     private void CloseConnection()
     {
-        upsertCommand?.Dispose();
-        deleteCommand?.Dispose();
-        deleteAllCommand?.Dispose();
-        checkpointCommand?.Dispose();
-        upsertCommand = deleteCommand = deleteAllCommand = checkpointCommand = null;
+        writer?.Dispose();
+        writer = null;
         // Closing the last connection checkpoints the log into the file.
         connection?.Dispose();
         connection = null;
