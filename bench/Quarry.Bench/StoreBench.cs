@@ -5,25 +5,28 @@ using Quarry.Engine.Storage;
 namespace Quarry.Bench;
 
 /// <summary>
-/// One commit of 200 changed keys (a third each ints, floats and strings) on the SQLite store:
-/// through Save (transaction plus checkpoint with fsync, as on minimise and quit) and through
-/// the periodic Tick commit (transaction only); against the writes alone, which never touch the file.
+/// One commit of changed keys (ints, floats and strings in turn) on the SQLite store: through Save (transaction
+/// plus checkpoint with fsync, as on minimise and quit) and through the periodic Tick commit (transaction only);
+/// against the writes alone, which never touch the file. Real play changes a handful of keys between two commits
+/// (gold, experience, a counter or two); 200 is a burst such as a level-up's or a first start's.
 /// </summary>
 [MemoryDiagnoser]
 public class StoreBench
 {
-    private const int KeyCount = 200;
-
-    private readonly string[] keys = new string[KeyCount];
     private readonly string[] texts = new string[16];
+    private string[] keys = [];
     private string folder = "";
     private SqliteKeyValueStore store = null!;
     private int round;
     private double clock;
 
+    [Params(1, 5, 200)]
+    public int KeyCount { get; set; } = 200;
+
     [GlobalSetup]
     public void Setup()
     {
+        keys = new string[KeyCount];
         folder = Path.Combine(Path.GetTempPath(), "quarry-store-bench-" + Guid.NewGuid().ToString("N"));
         store = SqliteKeyValueStore.Open(folder);
         for (var i = 0; i < KeyCount; i++)
@@ -49,20 +52,20 @@ public class StoreBench
 
     /// <summary>The per-frame side: writes that only touch the map.</summary>
     [Benchmark(Baseline = true)]
-    public void Set200()
+    public void Set()
     {
         SetAll();
     }
 
     [Benchmark]
-    public void Set200ThenSave()
+    public void SetThenSave()
     {
         SetAll();
         store.Save();
     }
 
     [Benchmark]
-    public void Set200ThenTickCommit()
+    public void SetThenTickCommit()
     {
         SetAll();
         clock += SqliteKeyValueStore.CommitInterval;

@@ -17,6 +17,15 @@ switch (mode)
         return PlainWindow.Run(Option("--picture") ?? "scene", DoubleOption("--seconds", 1), IntOption("--frames", 0), Console.Out);
     case "game-frames":
         return GameFrames.Run(Option("--data-dir") ?? throw new ArgumentException("game-frames needs --data-dir"), DoubleOption("--warmup", 25), IntOption("--frames", 300), Console.Out);
+    case "frames":
+        var framesDir = Option("--data-dir") ?? Path.Combine(Path.GetTempPath(), "quarry-frames-" + Guid.NewGuid().ToString("N")[..8]);
+        return ReplayFrames.Run(
+            Saves.Stations(framesDir, IntOption("--stations", 5), IntOption("--workers", 24)),
+            DoubleOption("--warmup", 25),
+            IntOption("--frames", 300),
+            args.Contains("--sync"),
+            Option("--shots"),
+            Console.Out);
     case "crew-save":
         Console.WriteLine(Saves.FullCrew(Option("--data-dir") ?? throw new ArgumentException("crew-save needs --data-dir")));
         return 0;
