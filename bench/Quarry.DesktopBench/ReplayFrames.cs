@@ -51,6 +51,8 @@ internal static class ReplayFrames
         }
 
         output.WriteLine($"{Prefix}workers {bench.Workers}");
+        output.WriteLine(FormattableString.Invariant($"{Prefix}allocated-per-frame {bench.BytesPerFrame:F1}"));
+        output.WriteLine($"{Prefix}collections {bench.Collections}");
         output.WriteLine($"{Prefix}contents {bench.Contents}");
         if (bench.Count < frames)
         {
@@ -66,7 +68,17 @@ internal static class ReplayFrames
         private static readonly string[] Names = ["game frame", "game step", "game scene", "game ui", "game present", "replay frame", "replay scene", "replay ui", "replay present"];
         private readonly double[][] samples = Array.ConvertAll(Names, _ => new double[capacity]);
         private PlainReplay? replay;
+        private const int SettleFrames = 30;
         private bool shotAsked;
+        private long bytesAtSettle;
+        private long bytesAtEnd;
+        private int[] collectionsAtStart = [0, 0, 0];
+
+        /// <summary>Managed bytes the frame thread allocated per frame (game frame and replay), after the first recorded ones.</summary>
+        public double BytesPerFrame => Count > SettleFrames ? (bytesAtEnd - bytesAtSettle) / (double)(Count - SettleFrames) : double.NaN;
+
+        /// <summary>Collections by generation: over the whole run, then over the recorded frames.</summary>
+        public string Collections { get; private set; } = "?";
 
         public int Count { get; private set; }
 
@@ -91,6 +103,7 @@ internal static class ReplayFrames
                 if (Count == 0 && world.Time.UnscaledTimeAsDouble >= fromSeconds)
                 {
                     replay = new PlainReplay();
+                    collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                     recording.Reset();
                     recording.Recording = true;
                 }
@@ -122,6 +135,16 @@ internal static class ReplayFrames
             samples[8][i] = Ms(played.UiDone, played.Presented);
             recording.Reset();
             recording.Recording = Count < capacity;
+            if (Count == SettleFrames)
+            {
+                bytesAtSettle = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (Count == capacity)
+            {
+                bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                Collections = FormattableString.Invariant(
+                    $"run gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}; recorded frames gen0 {GC.CollectionCount(0) - collectionsAtStart[0]} gen1 {GC.CollectionCount(1) - collectionsAtStart[1]} gen2 {GC.CollectionCount(2) - collectionsAtStart[2]}");
+            }
         }
 
         public IEnumerable<(string Name, FrameStats Stats)> Parts()

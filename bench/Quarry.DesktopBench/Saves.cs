@@ -10,9 +10,6 @@ internal static class Saves
     /// <summary>The worker upgrade of a full crew: 1 + 23 workers, the most a station has.</summary>
     public const int FullCrewWorkerLevel = 23;
 
-    /// <summary>Station 1's full crew of 24 workers; every side button is open.</summary>
-    public static string FullCrew(string dir) => Stations(dir, 1, 24);
-
     /// <summary>
     /// The first <paramref name="stations"/> stations open with <paramref name="workers"/> workers each (1 to 24). One
     /// station of one worker is a new player's save: nothing is written.
