@@ -51,7 +51,7 @@ internal static class ReplayFrames
         }
 
         output.WriteLine($"{Prefix}workers {bench.Workers}");
-        output.WriteLine(FormattableString.Invariant($"{Prefix}allocated-per-frame {bench.BytesPerFrame:F1}"));
+        output.WriteLine(FormattableString.Invariant($"{Prefix}allocated-per-frame {bench.GameBytesPerFrame:F1} {bench.ReplayBytesPerFrame:F1}"));
         output.WriteLine($"{Prefix}collections {bench.Collections}");
         output.WriteLine($"{Prefix}contents {bench.Contents}");
         if (bench.Count < frames)
@@ -70,14 +70,19 @@ internal static class ReplayFrames
         private PlainReplay? replay;
         private const int SettleFrames = 30;
         private bool shotAsked;
-        private long bytesAtSettle;
-        private long bytesAtEnd;
+        private long afterReplay;
+        private long gameBytes;
+        private long replayBytes;
+        private int[]? collectionsAtFirstFrame;
         private int[] collectionsAtStart = [0, 0, 0];
 
-        /// <summary>Managed bytes the frame thread allocated per frame (game frame and replay), after the first recorded ones.</summary>
-        public double BytesPerFrame => Count > SettleFrames ? (bytesAtEnd - bytesAtSettle) / (double)(Count - SettleFrames) : double.NaN;
+        /// <summary>Managed bytes the frame thread allocated per game frame (from the end of one replay to the next present), after the first recorded ones.</summary>
+        public double GameBytesPerFrame => Count > SettleFrames + 1 ? gameBytes / (double)(Count - SettleFrames - 1) : double.NaN;
 
-        /// <summary>Collections by generation: over the whole run, then over the recorded frames.</summary>
+        /// <summary>The same for the replay's frames and this bench's bookkeeping.</summary>
+        public double ReplayBytesPerFrame => Count > SettleFrames + 1 ? replayBytes / (double)(Count - SettleFrames - 1) : double.NaN;
+
+        /// <summary>Collections by generation: from the first presented frame on, then over the recorded frames.</summary>
         public string Collections { get; private set; } = "?";
 
         public int Count { get; private set; }
@@ -98,6 +103,7 @@ internal static class ReplayFrames
 
         public void FramePresented(World world, in FrameTiming timing)
         {
+            collectionsAtFirstFrame ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             if (!recording.Recording)
             {
                 if (Count == 0 && world.Time.UnscaledTimeAsDouble >= fromSeconds)
@@ -109,6 +115,12 @@ internal static class ReplayFrames
                 }
 
                 return;
+            }
+
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (Count > SettleFrames)
+            {
+                gameBytes += allocated - afterReplay;
             }
 
             if (sync)
@@ -135,15 +147,17 @@ internal static class ReplayFrames
             samples[8][i] = Ms(played.UiDone, played.Presented);
             recording.Reset();
             recording.Recording = Count < capacity;
-            if (Count == SettleFrames)
+            var done = GC.GetAllocatedBytesForCurrentThread();
+            if (Count > SettleFrames + 1)
             {
-                bytesAtSettle = GC.GetAllocatedBytesForCurrentThread();
+                replayBytes += done - allocated;
             }
-            else if (Count == capacity)
+
+            afterReplay = done;
+            if (Count == capacity)
             {
-                bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 Collections = FormattableString.Invariant(
-                    $"run gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}; recorded frames gen0 {GC.CollectionCount(0) - collectionsAtStart[0]} gen1 {GC.CollectionCount(1) - collectionsAtStart[1]} gen2 {GC.CollectionCount(2) - collectionsAtStart[2]}");
+                    $"after-first-frame gen0 {GC.CollectionCount(0) - collectionsAtFirstFrame[0]} gen1 {GC.CollectionCount(1) - collectionsAtFirstFrame[1]} gen2 {GC.CollectionCount(2) - collectionsAtFirstFrame[2]}; recorded frames gen0 {GC.CollectionCount(0) - collectionsAtStart[0]} gen1 {GC.CollectionCount(1) - collectionsAtStart[1]} gen2 {GC.CollectionCount(2) - collectionsAtStart[2]}");
             }
         }
 

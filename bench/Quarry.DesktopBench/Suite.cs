@@ -165,7 +165,7 @@ internal static class Suite
                 $"{RowPrefix}main-screen frame, {stations} station(s) x {workers} worker(s), 540 x 960{(sync ? ", GPU finished after each part" : string.Empty)} | " +
                 $"game {Part("game-frame")} ms [step {Part("game-step")}, scene {Part("game-scene")}, UI {Part("game-ui")}, present {Part("game-present")}]; " +
                 $"the same frames replayed plain {Part("replay-frame")} ms [scene {Part("replay-scene")}, UI {Part("replay-ui")}, present {Part("replay-present")}]; median (p90) of {frames} each; " +
-                $"{(lines.TryGetValue("allocated-per-frame", out var b) ? b[0] : "?")} B allocated per frame on the frame thread; collections {(lines.TryGetValue("collections", out var c) ? string.Join(' ', c) : "?")}");
+                $"{(lines.TryGetValue("allocated-per-frame", out var b) ? b[0] : "?")} B allocated per game frame on the frame thread; collections {(lines.TryGetValue("collections", out var c) ? string.Join(' ', c) : "?")}");
             return 0;
         });
     }
