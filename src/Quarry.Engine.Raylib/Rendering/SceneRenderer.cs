@@ -94,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         MeshDrawCalls = 0;
         if (camera is null)
         {
+            recorder?.SceneDone();
             return;
         }
 
