@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -7,8 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace Quarry.DesktopBench;
 
 /// <summary>
-/// The yardstick: a plain Raylib-cs program with the game's window settings (540 x 960, resizable, vsync asked
-/// for), drawing either nothing or a picture comparable to the main screen, the cheapest plain way.
+/// The yardstick of start-up and memory: a bare Raylib-cs program with the game's window settings (540 x 960,
+/// resizable, vsync asked for) that clears and presents its frames.
 /// </summary>
 internal static partial class PlainWindow
 {
@@ -18,10 +17,9 @@ internal static partial class PlainWindow
 
     private const uint GlRenderer = 0x1F01;
 
-    /// <param name="picture">"empty" or "scene".</param>
     /// <param name="seconds">Run this long at 60 frames a second (the memory and start-up runs).</param>
     /// <param name="frames">With more than 0: draw as fast as possible and print the frame times of this many frames instead.</param>
-    public static int Run(string picture, double seconds, int frames, TextWriter output)
+    public static int Run(double seconds, int frames, TextWriter output)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -34,8 +32,7 @@ internal static partial class PlainWindow
 
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(frames > 0 ? 0 : 60);
-        using var scene = picture == "empty" ? null : new ComparablePicture();
-        Frame(scene);
+        Frame();
         using (var self = Process.GetCurrentProcess())
         {
             output.WriteLine(FormattableString.Invariant($"{FirstFrameMarker}{(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms"));
@@ -47,25 +44,25 @@ internal static partial class PlainWindow
         {
             for (var i = 0; i < 30; i++)
             {
-                Frame(scene);
+                Frame();
             }
 
             var samples = new double[frames];
             for (var i = 0; i < frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
-                Frame(scene);
+                Frame();
                 samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
 
             var stats = FrameStats.Of(samples, frames);
-            output.WriteLine(FormattableString.Invariant($"{FramesPrefix}{picture} {stats.Median:F3} {stats.P90:F3} {stats.Count}"));
+            output.WriteLine(FormattableString.Invariant($"{FramesPrefix}empty {stats.Median:F3} {stats.P90:F3} {stats.Count}"));
         }
         else
         {
             while (!RL.WindowShouldClose() && RL.GetTime() < seconds)
             {
-                Frame(scene);
+                Frame();
             }
         }
 
@@ -73,11 +70,10 @@ internal static partial class PlainWindow
         return 0;
     }
 
-    private static void Frame(ComparablePicture? scene)
+    private static void Frame()
     {
         RL.BeginDrawing();
         RL.ClearBackground(new Color(92, 148, 205, 255));
-        scene?.Draw((float)RL.GetTime());
         RL.EndDrawing();
     }
 

@@ -1,11 +1,17 @@
 using System.Globalization;
 using Quarry.DesktopBench;
 
-// (no mode) [--runs 5] [--play-seconds 20] [--warmup 25] [--frames 300] [--results FILE] [--shot FILE]:
-//     every figure, the real executable against a plain Raylib-cs window, each a child process; run under xvfb-run.
-// plain --picture empty|scene (--seconds N | --frames N): the plain window on its own.
-// game-frames --data-dir DIR --warmup S --frames N: the real game in this process, frame times after the warm-up.
-// crew-save --data-dir DIR: a save with station 1's full crew of 24, to play or screenshot with the executable.
+// One row of the figures per mode; run under xvfb-run. Every mode prints the load average and ends with a "row:" line.
+// startup [--rounds 5]: start -> first interactive frame against a bare window's start -> first frame, in turn.
+// memory [--rounds 3] [--seconds 20]: peak resident set, new player and 5 x 24, against a bare window, in turn.
+// headless --save new|5x24 [--runs 3]: one hour of game time headless, whole processes.
+// frame-row [--stations 5] [--workers 24] [--sync] [--warmup 25] [--frames 300]: the game's frames and their plain
+//     replay in turn in one window (in a child process).
+// all: every row above, frames for 1 and 5 stations x 1 and 24 workers, without and with --sync.
+// Parts the rows start as child processes:
+// frames --data-dir DIR --stations N --workers N [--sync] [--warmup S] [--frames N] [--shots DIR]: the interleaved
+//     frames in this process; --shots saves the first recorded frame as the game drew it and as it was replayed.
+// plain (--seconds N | --frames N): the bare window.
 string? Option(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 int IntOption(string name, int fallback) => int.TryParse(Option(name), CultureInfo.InvariantCulture, out var v) ? v : fallback;
 double DoubleOption(string name, double fallback) => double.TryParse(Option(name), CultureInfo.InvariantCulture, out var v) ? v : fallback;
@@ -13,37 +19,28 @@ double DoubleOption(string name, double fallback) => double.TryParse(Option(name
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 switch (mode)
 {
-    case "plain":
-        return PlainWindow.Run(Option("--picture") ?? "scene", DoubleOption("--seconds", 1), IntOption("--frames", 0), Console.Out);
-    case "game-frames":
-        return GameFrames.Run(Option("--data-dir") ?? throw new ArgumentException("game-frames needs --data-dir"), DoubleOption("--warmup", 25), IntOption("--frames", 300), Console.Out);
-    case "crew-save":
-        Console.WriteLine(Saves.FullCrew(Option("--data-dir") ?? throw new ArgumentException("crew-save needs --data-dir")));
-        return 0;
+    case "startup":
+        return Suite.Startup(IntOption("--rounds", 5), Console.Out);
+    case "memory":
+        return Suite.Memory(IntOption("--rounds", 3), DoubleOption("--seconds", 20), Console.Out);
+    case "headless":
+        return Suite.Headless(Option("--save") ?? "5x24", IntOption("--runs", 3), Console.Out);
+    case "frame-row":
+        return Suite.Frames(IntOption("--stations", 5), IntOption("--workers", 24), args.Contains("--sync"), DoubleOption("--warmup", 25), IntOption("--frames", 300), Console.Out);
     case "all":
-        var settings = new Suite.Settings(
-            IntOption("--runs", 5),
-            DoubleOption("--play-seconds", 20),
+        return Suite.All(Console.Out);
+    case "frames":
+        var framesDir = Option("--data-dir") ?? Path.Combine(Path.GetTempPath(), "quarry-frames-" + Guid.NewGuid().ToString("N")[..8]);
+        return ReplayFrames.Run(
+            Saves.Stations(framesDir, IntOption("--stations", 5), IntOption("--workers", 24)),
             DoubleOption("--warmup", 25),
             IntOption("--frames", 300),
-            Option("--results") ?? Path.Combine(RepoBench(), "RESULTS.md"),
-            Option("--shot") ?? Path.Combine(Path.GetTempPath(), "quarry-main-24-workers.png"));
-        return Suite.Run(settings, Console.Out);
+            args.Contains("--sync"),
+            Option("--shots"),
+            Console.Out);
+    case "plain":
+        return PlainWindow.Run(DoubleOption("--seconds", 1), IntOption("--frames", 0), Console.Out);
     default:
         Console.Error.WriteLine($"unknown mode '{mode}'");
         return 2;
-}
-
-// The repository's bench folder, found upwards from the output folder; the working folder when there is none.
-static string RepoBench()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-    {
-        if (File.Exists(Path.Combine(dir.FullName, "Quarry.slnx")))
-        {
-            return Path.Combine(dir.FullName, "bench");
-        }
-    }
-
-    return Directory.GetCurrentDirectory();
 }

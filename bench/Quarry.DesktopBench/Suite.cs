@@ -1,151 +1,203 @@
 using System.Globalization;
-using System.Text;
 using Quarry.Desktop;
 
 namespace Quarry.DesktopBench;
 
 /// <summary>
-/// Runs every measurement as child processes, the real executable against the plain Raylib-cs window, and writes
-/// the figures to the console and to a markdown file.
+/// The rows of the desktop figures, each one command: every measurement runs in child processes, the real executable
+/// taking turns with its reference (a bare Raylib-cs window), and ends with one "row:" line holding the figure.
+/// The machine's load average is printed before and after, since other work on the machine shows in every figure.
 /// </summary>
 internal static class Suite
 {
+    public const string RowPrefix = "row: ";
+
     private const string GameExe = "Quarry.Desktop";
     private const string BenchExe = "Quarry.DesktopBench";
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
 
-    public sealed record Settings(int Runs, double PlaySeconds, double WarmupSeconds, int Frames, string ResultsPath, string ShotPath);
+    // A closed port keeps the embedded cash-out server out of every measurement.
+    private const string ClosedCashout = "cashout.server=http://127.0.0.1:9";
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
 
-    public static int Run(Settings settings, TextWriter output)
+    /// <summary>
+    /// Process start to the first interactive frame of the game (returning player's save, made by the warm-up round)
+    /// against process start to the first presented frame of a bare window, in turn, <paramref name="rounds"/> rounds
+    /// after one warm-up round; the ratio is taken pair by pair.
+    /// </summary>
+    public static int Startup(int rounds, TextWriter output)
+    {
+        return InFolder(root =>
+        {
+            Load(output);
+            var dir = Path.Combine(root, "start");
+            var game = new List<double>();
+            var plain = new List<double>();
+            var ratio = new List<double>();
+            for (var round = 0; round <= rounds; round++)
+            {
+                var g = StartGame(dir);
+                var p = StartPlain(out var renderer);
+                output.WriteLine(FormattableString.Invariant($"start-up round {round}{(round == 0 ? " (warm-up)" : string.Empty)}: game {g:F0} ms, bare window {p:F0} ms; {renderer}"));
+                if (round > 0)
+                {
+                    game.Add(g);
+                    plain.Add(p);
+                    ratio.Add(g / p);
+                }
+            }
+
+            Load(output);
+            output.WriteLine(FormattableString.Invariant(
+                $"{RowPrefix}start -> first interactive frame / bare window's start -> first frame | {Median(game):F0} ms / {Median(plain):F0} ms = {Median(ratio):F1}x (median of {rounds} pairs; ratios {Join(ratio, "F2")})"));
+            return 0;
+        });
+    }
+
+    /// <summary>
+    /// Peak resident set (VmHWM) over <paramref name="seconds"/> of play at 60 frames a second: the game with a new
+    /// player's save and with five stations of 24 workers, and the bare window, in turn, <paramref name="rounds"/> rounds.
+    /// </summary>
+    public static int Memory(int rounds, double seconds, TextWriter output)
+    {
+        return InFolder(root =>
+        {
+            Load(output);
+            var s = seconds.ToString(CultureInfo.InvariantCulture);
+            var fresh = new List<double>();
+            var full = new List<double>();
+            var plain = new List<double>();
+            for (var round = 1; round <= rounds; round++)
+            {
+                var a = Check(Child.Run(GameExe, ["--seconds", s, "--no-audio", "--seed", "7", "--set", ClosedCashout, "--data-dir", Path.Combine(root, $"new-{round}")], Timeout), "game");
+                var b = Check(Child.Run(GameExe, ["--seconds", s, "--no-audio", "--seed", "7", "--set", ClosedCashout, "--data-dir", Saves.Stations(Path.Combine(root, $"full-{round}"), 5, 24)], Timeout), "game");
+                var c = Check(Child.Run(BenchExe, ["plain", "--seconds", s], Timeout), "plain");
+                fresh.Add(a.PeakKb / 1024.0);
+                full.Add(b.PeakKb / 1024.0);
+                plain.Add(c.PeakKb / 1024.0);
+                output.WriteLine(FormattableString.Invariant($"memory round {round}: new player {fresh[^1]:F1} MB, 5 x 24 {full[^1]:F1} MB, bare window {plain[^1]:F1} MB"));
+            }
+
+            Load(output);
+            output.WriteLine(FormattableString.Invariant(
+                $"{RowPrefix}peak resident set over {seconds} s of play | new player {Median(fresh):F1} MB, 5 x 24 {Median(full):F1} MB, bare window {Median(plain):F1} MB (medians of {rounds})"));
+            return 0;
+        });
+    }
+
+    /// <summary>
+    /// One hour of game time headless, as the player's executable runs it (<c>--headless --seconds 3600 --seed 7</c>),
+    /// each run on a fresh copy of the save: a new player's (empty folder) or five stations of 24 workers. The wall
+    /// time is the whole process's, start to exit; the summary line shows that every run ended in the same place.
+    /// </summary>
+    public static int Headless(string save, int runs, TextWriter output)
+    {
+        if (save is not ("new" or "5x24"))
+        {
+            output.WriteLine($"headless: --save new or --save 5x24, not '{save}'");
+            return 2;
+        }
+
+        return InFolder(root =>
+        {
+            Load(output);
+            var wall = new List<double>();
+            var inside = new List<double>();
+            for (var run = 0; run <= runs; run++)
+            {
+                var dir = Path.Combine(root, $"run-{run}");
+                Directory.CreateDirectory(dir);
+                if (save == "5x24")
+                {
+                    Saves.Stations(dir, 5, 24);
+                }
+
+                var result = Check(Child.Run(GameExe, ["--headless", "--seconds", "3600", "--seed", "7", "--set", ClosedCashout, "--data-dir", dir], Timeout), "game");
+                var summary = result.Line("summary:") ?? throw new InvalidOperationException("no summary line\n" + result.Stdout);
+                var wallMs = summary.Split(' ').FirstOrDefault(p => p.StartsWith("wall_ms=", StringComparison.Ordinal))?["wall_ms=".Length..];
+                output.WriteLine(FormattableString.Invariant($"headless {save} run {run}{(run == 0 ? " (warm-up)" : string.Empty)}: process {result.WallMs:F0} ms; summary: {summary}"));
+                if (run > 0)
+                {
+                    wall.Add(result.WallMs);
+                    inside.Add(double.Parse(wallMs ?? "NaN", CultureInfo.InvariantCulture));
+                }
+            }
+
+            Load(output);
+            var label = save == "new" ? "one hour headless, a new player's save" : "one hour of game time headless, five stations of 24 workers";
+            output.WriteLine(FormattableString.Invariant(
+                $"{RowPrefix}{label} | {Median(wall) / 1000:F2} s whole process ({Median(inside) / 1000:F2} s stepping; median of {runs}, runs {Join(wall.ConvertAll(w => w / 1000), "F2")} s)"));
+            return 0;
+        });
+    }
+
+    /// <summary>The game's frames and their plain replay, in turn in one window (a child process): see <see cref="ReplayFrames"/>.</summary>
+    public static int Frames(int stations, int workers, bool sync, double warmup, int frames, TextWriter output)
+    {
+        return InFolder(root =>
+        {
+            Load(output);
+            List<string> args =
+            [
+                "frames", "--stations", stations.ToString(CultureInfo.InvariantCulture), "--workers", workers.ToString(CultureInfo.InvariantCulture),
+                "--warmup", warmup.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--data-dir", Path.Combine(root, "save"),
+            ];
+            if (sync)
+            {
+                args.Add("--sync");
+            }
+
+            var result = Check(Child.Run(BenchExe, args, Timeout), "frames");
+            var lines = new Dictionary<string, string[]>();
+            foreach (var line in result.Stdout.Split('\n'))
+            {
+                if (line.StartsWith(ReplayFrames.Prefix, StringComparison.Ordinal))
+                {
+                    output.WriteLine(line);
+                    var parts = line[ReplayFrames.Prefix.Length..].Trim().Split(' ');
+                    lines[parts[0]] = parts[1..];
+                }
+            }
+
+            Load(output);
+            string Part(string name) => lines.TryGetValue(name, out var v) ? $"{v[0]} ({v[1]})" : "?";
+            output.WriteLine(
+                $"{RowPrefix}main-screen frame, {stations} station(s) x {workers} worker(s), 540 x 960{(sync ? ", GPU finished after each part" : string.Empty)} | " +
+                $"game {Part("game-frame")} ms [step {Part("game-step")}, scene {Part("game-scene")}, UI {Part("game-ui")}, present {Part("game-present")}]; " +
+                $"the same frames replayed plain {Part("replay-frame")} ms [scene {Part("replay-scene")}, UI {Part("replay-ui")}, present {Part("replay-present")}]; median (p90) of {frames} each; " +
+                $"{(lines.TryGetValue("allocated-per-frame", out var b) ? b[0] : "?")} B allocated per game frame on the frame thread; collections {(lines.TryGetValue("collections", out var c) ? string.Join(' ', c) : "?")}");
+            return 0;
+        });
+    }
+
+    /// <summary>Every row, one after the other.</summary>
+    public static int All(TextWriter output)
+    {
+        var code = Startup(5, output);
+        code |= Memory(3, 20, output);
+        code |= Headless("new", 3, output);
+        code |= Headless("5x24", 3, output);
+        foreach (var sync in new[] { false, true })
+        {
+            foreach (var stations in new[] { 1, 5 })
+            {
+                foreach (var workers in new[] { 1, 24 })
+                {
+                    code |= Frames(stations, workers, sync, 25, 300, output);
+                }
+            }
+        }
+
+        return code;
+    }
+
+    private static int InFolder(Func<string, int> body)
     {
         var root = Path.Combine(Path.GetTempPath(), "quarry-desktop-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(root);
         try
         {
-            // Other work on the machine shows in every figure; the load says how busy it was.
-            var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
-            var report = new StringBuilder();
-            var renderer = "unknown";
-            void Say(string line)
-            {
-                output.WriteLine(line);
-                output.Flush();
-                report.AppendLine(line);
-            }
-
-            // 1. Start-up: a returning player's save (made by the warm-up run, which also warms the disk cache).
-            output.WriteLine($"start-up: {settings.Runs} runs each after one warm-up ...");
-            var startDir = Path.Combine(root, "start");
-            var gameStarts = new List<double>();
-            var plainStarts = new List<double>();
-            for (var run = 0; run <= settings.Runs; run++)
-            {
-                var game = StartGame(startDir);
-                var plain = Child.Run(BenchExe, ["plain", "--picture", "scene", "--seconds", "0.5"], Timeout);
-                Check(plain, "plain");
-                renderer = plain.Line(PlainWindow.RendererPrefix) ?? renderer;
-                var plainMs = Ms(plain.Line(PlainWindow.FirstFrameMarker));
-                if (run > 0)
-                {
-                    gameStarts.Add(game);
-                    plainStarts.Add(plainMs);
-                }
-            }
-
-            // 2. Peak resident set after the play time, new player and full crew, against the plain window.
-            output.WriteLine($"memory: {settings.PlaySeconds} s of play each ...");
-            var seconds = settings.PlaySeconds.ToString(CultureInfo.InvariantCulture);
-            var fresh = Child.Run(GameExe, ["--seconds", seconds, "--no-audio", "--data-dir", Path.Combine(root, "mem-new")], Timeout);
-            Check(fresh, "game");
-            var crew = Child.Run(GameExe, ["--seconds", seconds, "--no-audio", "--data-dir", Saves.FullCrew(Path.Combine(root, "mem-crew"))], Timeout);
-            Check(crew, "game");
-            var plainMem = Child.Run(BenchExe, ["plain", "--picture", "scene", "--seconds", seconds], Timeout);
-            Check(plainMem, "plain");
-
-            // 3. Frame time of the main screen with the full crew out, against the plain window.
-            output.WriteLine($"frames: {settings.Frames} frames after {settings.WarmupSeconds} s of play ...");
-            var frames = settings.Frames.ToString(CultureInfo.InvariantCulture);
-            var gameFrames = Child.Run(
-                BenchExe,
-                ["game-frames", "--data-dir", Saves.FullCrew(Path.Combine(root, "frames")), "--warmup", settings.WarmupSeconds.ToString(CultureInfo.InvariantCulture), "--frames", frames],
-                Timeout);
-            Check(gameFrames, "game-frames");
-            var plainScene = Child.Run(BenchExe, ["plain", "--picture", "scene", "--frames", frames], Timeout);
-            Check(plainScene, "plain");
-            var plainEmpty = Child.Run(BenchExe, ["plain", "--picture", "empty", "--frames", frames], Timeout);
-            Check(plainEmpty, "plain");
-
-            // The main screen with the full crew, for a look.
-            var shot = Path.GetFullPath(settings.ShotPath);
-            Check(Child.Run(GameExe, ["--screenshot", shot, "--seconds", seconds, "--no-audio", "--data-dir", Saves.FullCrew(Path.Combine(root, "shot"))], Timeout), "game");
-
-            var gs = Median(gameStarts);
-            var ps = Median(plainStarts);
-            Say($"# Desktop figures");
-            Say(string.Empty);
-            Say(FormattableString.Invariant($"{DateTime.Now:yyyy-MM-dd}, {Environment.ProcessorCount} CPUs (nproc), {renderer}, Xvfb, 540 x 960 window, Release build, no audio; load average {load} at the start."));
-            Say("Re-run: `xvfb-run -a -s \"-screen 0 1280x1400x24\" dotnet run -c Release --project bench/Quarry.DesktopBench`.");
-            Say(string.Empty);
-            Say("## Start to first interactive frame");
-            Say(string.Empty);
-            Say(FormattableString.Invariant($"Process start to the first presented frame with the main window open (game) or the first presented frame (plain), median of {settings.Runs} runs after a warm-up; returning player's save."));
-            Say(string.Empty);
-            Say("| program | median ms | min | max | runs |");
-            Say("|---|---|---|---|---|");
-            Say(FormattableString.Invariant($"| Quarry.Desktop | {gs:F0} | {gameStarts.Min():F0} | {gameStarts.Max():F0} | {string.Join(", ", gameStarts.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))} |"));
-            Say(FormattableString.Invariant($"| plain Raylib-cs window | {ps:F0} | {plainStarts.Min():F0} | {plainStarts.Max():F0} | {string.Join(", ", plainStarts.Select(v => v.ToString("F0", CultureInfo.InvariantCulture)))} |"));
-            Say(FormattableString.Invariant($"| difference | {gs - ps:F0} | | | |"));
-            Say(string.Empty);
-            Say("## Peak memory");
-            Say(string.Empty);
-            Say(FormattableString.Invariant($"Peak resident set (VmHWM) over {settings.PlaySeconds} s of play at 60 frames a second."));
-            Say(string.Empty);
-            Say("| program | VmHWM MB |");
-            Say("|---|---|");
-            Say(FormattableString.Invariant($"| Quarry.Desktop, new player (1 worker) | {fresh.PeakKb / 1024.0:F1} |"));
-            Say(FormattableString.Invariant($"| Quarry.Desktop, 24 workers | {crew.PeakKb / 1024.0:F1} |"));
-            Say(FormattableString.Invariant($"| plain Raylib-cs window (comparable picture) | {plainMem.PeakKb / 1024.0:F1} |"));
-            var heap = gameFrames.Line(GameFrames.Prefix + "heap ")?.Split(' ') ?? ["?", "?"];
-            Say(string.Empty);
-            Say($"Of the game's memory with 24 workers, the managed heap held {heap[0]} MB ({heap[^1]} MB committed) after {settings.WarmupSeconds} s; the rest is the runtime, the native libraries (GL driver, SQLite) and GPU-side copies.");
-            Say(string.Empty);
-            Say("## Frame time, main screen with 24 workers");
-            Say(string.Empty);
-            var w = gameFrames.Line(GameFrames.Prefix + "workers ")?.Split(' ') ?? ["?", "?"];
-            Say(FormattableString.Invariant($"{settings.Frames} frames drawn as fast as possible (fixed 1/60 s steps) after {settings.WarmupSeconds} s of play; station 1 had {w[0]} workers, {w[^1]} still walking in. Median (p90) ms."));
-            var c = gameFrames.Line(GameFrames.Prefix + "contents ")?.Split(' ') ?? ["?", "?", "?", "?", "?"];
-            if (c.Length == 5)
-            {
-                Say($"The game's scene then held {c[0]} moving mesh renderers in {c[1]} instanced batches, {c[2]} baked groups, {c[3]} world texts and {c[4]} live particles.");
-            }
-
-            Say(string.Empty);
-            Say("| picture | median | p90 |");
-            Say("|---|---|---|");
-            foreach (var part in new[] { "frame", "step", "scene", "ui", "present" })
-            {
-                var label = part switch
-                {
-                    "frame" => "**Quarry.Desktop, whole frame**",
-                    "step" => "&nbsp; input + world step",
-                    "scene" => "&nbsp; 3-D scene and world texts",
-                    "ui" => "&nbsp; UI and its particles",
-                    _ => "&nbsp; present (swap)",
-                };
-                var f = gameFrames.Line(GameFrames.Prefix + part + " ")?.Split(' ') ?? ["?", "?"];
-                Say($"| {label} | {f[0]} | {f[1]} |");
-            }
-
-            var scene = plainScene.Line(PlainWindow.FramesPrefix + "scene ")?.Split(' ') ?? ["?", "?"];
-            var empty = plainEmpty.Line(PlainWindow.FramesPrefix + "empty ")?.Split(' ') ?? ["?", "?"];
-            Say($"| plain Raylib-cs, comparable picture (343 blocks, 24 characters of 8 boxes, 12 panels, 40 texts; immediate mode, unlit) | {scene[0]} | {scene[1]} |");
-            Say($"| plain Raylib-cs, empty frame (clear + present) | {empty[0]} | {empty[1]} |");
-            Say(string.Empty);
-            output.WriteLine($"screenshot: {shot}");
-            var results = Path.GetFullPath(settings.ResultsPath);
-            File.WriteAllText(results, report.ToString() + KeptNotes(results));
-            output.WriteLine($"written to {results}");
-            return 0;
+            return body(root);
         }
         finally
         {
@@ -153,17 +205,11 @@ internal static class Suite
         }
     }
 
-    // The hand-written part of an earlier results file (from its "## Notes" heading on) survives a re-run.
-    private static string KeptNotes(string results)
+    private static void Load(TextWriter output)
     {
-        if (!File.Exists(results))
-        {
-            return string.Empty;
-        }
-
-        var text = File.ReadAllText(results);
-        var at = text.IndexOf("\n## Notes", StringComparison.Ordinal);
-        return at < 0 ? string.Empty : text[(at + 1)..];
+        var load = File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "?";
+        output.WriteLine($"load average {load} ({Environment.ProcessorCount} CPUs) at {DateTime.UtcNow:HH:mm:ss} UTC");
+        output.Flush();
     }
 
     // One start of the real executable; the figure is the line it logs on its first interactive frame.
@@ -175,8 +221,7 @@ internal static class Suite
             File.Delete(log);
         }
 
-        var result = Child.Run(GameExe, ["--seconds", "1", "--no-audio", "--data-dir", dataDir], Timeout);
-        Check(result, "game");
+        Check(Child.Run(GameExe, ["--seconds", "1", "--no-audio", "--set", ClosedCashout, "--data-dir", dataDir], Timeout), "game");
         foreach (var line in File.ReadLines(log))
         {
             var at = line.IndexOf(FirstInteractiveFrame.Marker, StringComparison.Ordinal);
@@ -187,6 +232,13 @@ internal static class Suite
         }
 
         throw new InvalidOperationException($"no '{FirstInteractiveFrame.Marker}' line in {log}");
+    }
+
+    private static double StartPlain(out string renderer)
+    {
+        var plain = Check(Child.Run(BenchExe, ["plain", "--seconds", "0.5"], Timeout), "plain");
+        renderer = plain.Line(PlainWindow.RendererPrefix) ?? "unknown renderer";
+        return Ms(plain.Line(PlainWindow.FirstFrameMarker));
     }
 
     // "812 ms ..." -> 812.
@@ -204,11 +256,9 @@ internal static class Suite
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private static void Check(ChildResult result, string what)
-    {
-        if (result.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{what} exited with {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
-        }
-    }
+    private static string Join(List<double> values, string format) =>
+        string.Join(", ", values.Select(v => v.ToString(format, CultureInfo.InvariantCulture)));
+
+    private static ChildResult Check(ChildResult result, string what) =>
+        result.ExitCode == 0 ? result : throw new InvalidOperationException($"{what} exited with {result.ExitCode}\n{result.Stdout}\n{result.Stderr}");
 }

@@ -44,6 +44,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Font font;
     private readonly bool ownsFont;
     private readonly Texture2D dot;
+    private IDrawRecorder? recorder;
 
     public SceneRenderer(string? fontPath = null)
     {
@@ -87,10 +88,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var scene = RenderScene.Of(world);
         var camera = scene.MainCamera;
-        RL.ClearBackground(ToRl(camera?.BackgroundColor ?? new EngineColor(0.19f, 0.30f, 0.47f)));
+        recorder = world.GetService<IDrawRecorder>();
+        var clear = ToRl(camera?.BackgroundColor ?? new EngineColor(0.19f, 0.30f, 0.47f));
+        RL.ClearBackground(clear);
         MeshDrawCalls = 0;
         if (camera is null)
         {
+            recorder?.SceneDone();
             return;
         }
 
@@ -104,7 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             camera.FieldOfView * MathUtil.Deg2Rad, area.Width / Math.Max(1.0, area.Height), camera.NearClip, camera.FarClip);
 
         Rlgl.DrawRenderBatchActive();
-        SetViewport(world, area);
+        var viewport = SetViewport(world, area);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -114,6 +118,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
+        if (recorder is not null)
+        {
+            var (dir, colour, ambient) = LightOf(scene.MainLight);
+            recorder.BeginScene(clear, viewport, projection, Matrix4x4.Transpose(view), dir, colour, ambient);
+        }
 
         if (shader is not null)
         {
@@ -128,24 +137,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetCullFace(CullBack);
         DrawTexts(scene, camera);
+        recorder?.SceneDone();
     }
 
     /// <summary>Points GL's viewport (framebuffer pixels, bottom-left origin) at a screen area (top-left origin).</summary>
-    private static void SetViewport(World world, Rect area)
+    private static Rectangle SetViewport(World world, Rect area)
     {
         var scale = RL.GetRenderWidth() / (float)Math.Max(1, world.ScreenWidth);
         var bottom = world.ScreenHeight - (area.Y + area.Height);
-        Rlgl.Viewport(
-            (int)MathF.Round(area.X * scale),
-            (int)MathF.Round(bottom * scale),
-            (int)MathF.Round(area.Width * scale),
-            (int)MathF.Round(area.Height * scale));
+        var x = (int)MathF.Round(area.X * scale);
+        var y = (int)MathF.Round(bottom * scale);
+        var w = (int)MathF.Round(area.Width * scale);
+        var h = (int)MathF.Round(area.Height * scale);
+        Rlgl.Viewport(x, y, w, h);
+        return new Rectangle(x, y, w, h);
     }
 
     /// <summary>Draws the particle systems that live under UI canvases; call after the UI.</summary>
     public void DrawUiParticles(World world)
     {
         var systems = RenderScene.Of(world).ParticleSystems;
+        recorder = world.GetService<IDrawRecorder>();
         for (var s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
@@ -168,8 +180,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var src = new Rectangle(0, 0, dot.Width, dot.Height);
                 var dst = new Rectangle(screen.X - (size * 0.5f), screen.Y - (size * 0.5f), size, size);
                 RL.DrawTexturePro(dot, src, dst, Vector2.Zero, 0f, ToRl(ps.GetColor(p)));
+                recorder?.Sprite(dot, src, dst, ToRl(ps.GetColor(p)));
             }
         }
+
+        recorder?.UiDone();
     }
 
     public void Dispose()
@@ -203,12 +218,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static void SetLight(Light? light, LitShader.Program program)
     {
+        var (dir, colour, ambient) = LightOf(light);
+        RL.SetShaderValue(program.Shader, program.LightDir, dir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(program.Shader, program.LightColor, colour, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(program.Shader, program.Ambient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    private static (Vector3 Direction, Vector3 Colour, Vector3 Ambient) LightOf(Light? light)
+    {
         var dir = light is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : light.Direction;
         var colour = light is null ? new EngineColor(1f, 0.96f, 0.9f) : light.Color * light.Intensity;
         var ambient = light?.Ambient ?? new EngineColor(0.32f, 0.33f, 0.38f);
-        RL.SetShaderValue(program.Shader, program.LightDir, dir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(program.Shader, program.LightColor, new Vector3(colour.R, colour.G, colour.B), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(program.Shader, program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        return (dir, new Vector3(colour.R, colour.G, colour.B), new Vector3(ambient.R, ambient.G, ambient.B));
     }
 
     private static void SetEmission(LitShader.Program program, EngineColor? emission)
@@ -247,7 +268,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            RL.DrawMesh(chunk.Mesh, program.Material, Matrix4x4.Transpose(g.Root.LocalToWorldMatrix));
+            var model = Matrix4x4.Transpose(g.Root.LocalToWorldMatrix);
+            RL.DrawMesh(chunk.Mesh, program.Material, model);
+            recorder?.Mesh(chunk.Mesh, new Raylib_cs.Color(255, 255, 255, 255), Vector3.Zero, model);
             MeshDrawCalls++;
         }
     }
@@ -336,6 +359,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             Rlgl.DrawVertexArrayInstanced(0, b.Gpu.Mesh.VertexCount, b.Count);
+            if (recorder is not null)
+            {
+                var e = b.Material.Emission ?? EngineColor.Black;
+                recorder.Instances(b.Gpu.Mesh, ToRl(b.Material.Color), new Vector3(e.R, e.G, e.B), b.Transforms.AsSpan(0, b.Count));
+            }
+
             MeshDrawCalls++;
         }
 
@@ -383,6 +412,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Vertex(centre + r - u, 1f, 1f);
                 Vertex(centre + r + u, 1f, 0f);
                 Vertex(centre - r + u, 0f, 0f);
+                recorder?.Quad(
+                    dot.Id,
+                    new Raylib_cs.Color(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A)),
+                    false,
+                    centre - r - u,
+                    centre + r - u,
+                    centre + r + u,
+                    centre - r + u,
+                    new Vector2(0f, 1f),
+                    new Vector2(1f, 1f),
+                    new Vector2(1f, 0f),
+                    new Vector2(0f, 0f));
             }
         }
 
@@ -481,6 +522,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 src.Width * scale,
                 src.Height * scale);
             RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            recorder?.Sprite(font.Texture, src, dst, tint);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
+using Quarry.Engine.Raylib.Rendering;
 using Quarry.Engine.UI;
 using Raylib_cs;
 using EngineColor = Quarry.Engine.Core.Color;
@@ -39,6 +40,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
     private RaylibFontMetrics? metrics;
     private bool initialised;
     private Matrix4x4 toScreen;
+    private IDrawRecorder? recorder;
 
     /// <param name="fontPath">A TTF file; null uses the font bundled next to the program.</param>
     public UiRenderer(string? fontPath = null) => this.fontPath = fontPath;
@@ -60,6 +62,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
         var width = world.ScreenWidth;
         var height = world.ScreenHeight;
+        recorder = world.GetService<IDrawRecorder>();
 
         // The flip to y-down turns every triangle over; culling would drop them all.
         Rlgl.DrawRenderBatchActive();
@@ -81,7 +84,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         if (DrawLetterbox)
         {
-            DrawBars(width, height);
+            DrawBars(width, height, recorder);
         }
     }
 
@@ -102,21 +105,38 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
     private static RlColor ToRl(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
-    private static void DrawBars(int width, int height)
+    private static void DrawBars(int width, int height, IDrawRecorder? recorder)
     {
         var v = Canvas.ViewportFor(width, height);
         var black = new RlColor(0, 0, 0, 255);
         if (v.X >= 0.5f)
         {
-            RL.DrawRectangleRec(new Rectangle(0f, 0f, MathF.Ceiling(v.X), height), black);
-            RL.DrawRectangleRec(new Rectangle(MathF.Floor(v.XMax), 0f, width - MathF.Floor(v.XMax), height), black);
+            Bar(new Rectangle(0f, 0f, MathF.Ceiling(v.X), height), black, recorder);
+            Bar(new Rectangle(MathF.Floor(v.XMax), 0f, width - MathF.Floor(v.XMax), height), black, recorder);
         }
 
         if (v.Y >= 0.5f)
         {
-            RL.DrawRectangleRec(new Rectangle(0f, 0f, width, MathF.Ceiling(v.Y)), black);
-            RL.DrawRectangleRec(new Rectangle(0f, MathF.Floor(v.YMax), width, height - MathF.Floor(v.YMax)), black);
+            Bar(new Rectangle(0f, 0f, width, MathF.Ceiling(v.Y)), black, recorder);
+            Bar(new Rectangle(0f, MathF.Floor(v.YMax), width, height - MathF.Floor(v.YMax)), black, recorder);
         }
+    }
+
+    private static void Bar(Rectangle r, RlColor colour, IDrawRecorder? recorder)
+    {
+        RL.DrawRectangleRec(r, colour);
+        recorder?.Quad(
+            Rlgl.GetTextureIdDefault(),
+            colour,
+            true,
+            new Vector3(r.X, r.Y, 0f),
+            new Vector3(r.X, r.Y + r.Height, 0f),
+            new Vector3(r.X + r.Width, r.Y + r.Height, 0f),
+            new Vector3(r.X + r.Width, r.Y, 0f),
+            Vector2.Zero,
+            Vector2.Zero,
+            Vector2.Zero,
+            Vector2.Zero);
     }
 
     private void EnsureInitialised(World world)
@@ -241,6 +261,10 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
             Emit(vertices[i + 1], m);
             Emit(vertices[i + 2], m);
             Emit(vertices[i + 2], m);
+            if (recorder is not null)
+            {
+                RecordTriangle(textureId, color, vertices[i], vertices[i + 1], vertices[i + 2], m);
+            }
         }
 
         Rlgl.End();
@@ -333,8 +357,15 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
                 Vertex(bl, u0, v1);
                 Vertex(br, u1, v1);
                 Vertex(tr, u1, v0);
+                recorder?.Quad(font.Texture.Id, c, true, new Vector3(tl, 0f), new Vector3(bl, 0f), new Vector3(br, 0f), new Vector3(tr, 0f), new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
             }
         }
+    }
+
+    private void RecordTriangle(uint texture, RlColor color, UiVertex a, UiVertex b, UiVertex c, Matrix4x4 m)
+    {
+        var pc = new Vector3(Vector2.Transform(c.Position, m), 0f);
+        recorder!.Quad(texture, color, true, new Vector3(Vector2.Transform(a.Position, m), 0f), new Vector3(Vector2.Transform(b.Position, m), 0f), pc, pc, a.Uv, b.Uv, c.Uv, c.Uv);
     }
 
     private static void Emit(UiVertex v, Matrix4x4 m)
@@ -374,6 +405,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         Vertex(b, 0f, 0f);
         Vertex(c, 0f, 0f);
         Vertex(d, 0f, 0f);
+        recorder?.Quad(Rlgl.GetTextureIdDefault(), color, true, new Vector3(a, 0f), new Vector3(b, 0f), new Vector3(c, 0f), new Vector3(d, 0f), Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

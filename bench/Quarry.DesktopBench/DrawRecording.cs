@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quarry.Engine.Raylib.Rendering;
+using Raylib_cs;
+
+namespace Quarry.DesktopBench;
+
+/// <summary>
+/// One frame of what the game's renderers submitted, kept for <see cref="PlainReplay"/> to draw again: the 3-D pass's
+/// set-up, its meshes and instanced draws with their matrices, and every quad (particles, world texts, UI) in order.
+/// While <see cref="Recording"/> is off it keeps nothing, so the warm-up's frames cost nothing extra. It also takes
+/// the game frame's timestamps at the end of the scene and of the UI, after a GPU finish when <see cref="Sync"/>.
+/// </summary>
+internal sealed class DrawRecording : IDrawRecorder
+{
+    private MeshDraw[] meshes = new MeshDraw[256];
+    private InstanceDraw[] instances = new InstanceDraw[64];
+    private Matrix4x4[] matrices = new Matrix4x4[1024];
+    private QuadDraw[] quads = new QuadDraw[4096];
+
+    public bool Recording { get; set; }
+
+    public bool Sync { get; init; }
+
+    public bool HasScene { get; private set; }
+
+    public Color Clear { get; private set; }
+
+    public Rectangle Viewport { get; private set; }
+
+    public Matrix4x4 Projection { get; private set; }
+
+    public Matrix4x4 ModelView { get; private set; }
+
+    public Vector3 LightDir { get; private set; }
+
+    public Vector3 LightColor { get; private set; }
+
+    public Vector3 Ambient { get; private set; }
+
+    public int MeshCount { get; private set; }
+
+    public int InstanceDrawCount { get; private set; }
+
+    public int MatrixCount { get; private set; }
+
+    public int QuadCount { get; private set; }
+
+    /// <summary>The quads before this index belong to the scene (particles and world texts), the rest to the UI.</summary>
+    public int SceneQuadCount { get; private set; }
+
+    /// <summary>Timestamps of the game frame just drawn: scene submitted, UI submitted (0 when not recorded).</summary>
+    public long SceneDoneAt { get; private set; }
+
+    public long UiDoneAt { get; private set; }
+
+    public ReadOnlySpan<MeshDraw> Meshes => meshes.AsSpan(0, MeshCount);
+
+    public ReadOnlySpan<InstanceDraw> InstanceDraws => instances.AsSpan(0, InstanceDrawCount);
+
+    public Span<Matrix4x4> Matrices => matrices.AsSpan(0, MatrixCount);
+
+    public ReadOnlySpan<QuadDraw> Quads => quads.AsSpan(0, QuadCount);
+
+    /// <summary>Forgets the last frame; called before the game draws the next one.</summary>
+    public void Reset()
+    {
+        HasScene = false;
+        MeshCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = 0;
+        SceneDoneAt = UiDoneAt = 0;
+    }
+
+    public void BeginScene(Color clear, Rectangle viewport, in Matrix4x4 projection, in Matrix4x4 modelView, Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        HasScene = true;
+        Clear = clear;
+        Viewport = viewport;
+        Projection = projection;
+        ModelView = modelView;
+        LightDir = lightDir;
+        LightColor = lightColor;
+        Ambient = ambient;
+    }
+
+    public void Mesh(Mesh mesh, Color diffuse, Vector3 emission, in Matrix4x4 transform)
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        Grow(ref meshes, MeshCount + 1);
+        meshes[MeshCount++] = new MeshDraw(mesh, diffuse, emission, transform);
+    }
+
+    public void Instances(Mesh mesh, Color diffuse, Vector3 emission, ReadOnlySpan<Matrix4x4> transforms)
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        Grow(ref instances, InstanceDrawCount + 1);
+        Grow(ref matrices, MatrixCount + transforms.Length);
+        instances[InstanceDrawCount++] = new InstanceDraw(mesh, diffuse, emission, MatrixCount, transforms.Length);
+
+        // Raylib's instanced draw takes its matrices in its own (transposed) layout and flattens them back.
+        for (var i = 0; i < transforms.Length; i++)
+        {
+            matrices[MatrixCount++] = Matrix4x4.Transpose(transforms[i]);
+        }
+    }
+
+    public void Quad(uint texture, Color color, bool screen, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD)
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        Grow(ref quads, QuadCount + 1);
+        quads[QuadCount++] = new QuadDraw(texture, color, screen, a, b, c, d, uvA, uvB, uvC, uvD);
+    }
+
+    public void SceneDone()
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        SceneQuadCount = QuadCount;
+        if (Sync)
+        {
+            GpuSync.Finish();
+        }
+
+        SceneDoneAt = Stopwatch.GetTimestamp();
+    }
+
+    public void UiDone()
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        if (Sync)
+        {
+            GpuSync.Finish();
+        }
+
+        UiDoneAt = Stopwatch.GetTimestamp();
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (needed > array.Length)
+        {
+            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+        }
+    }
+
+    public readonly record struct MeshDraw(Mesh Mesh, Color Diffuse, Vector3 Emission, Matrix4x4 Transform);
+
+    public readonly record struct InstanceDraw(Mesh Mesh, Color Diffuse, Vector3 Emission, int First, int Count);
+
+    public readonly record struct QuadDraw(uint Texture, Color Color, bool Screen, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD);
+}

@@ -1,0 +1,300 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarry.DesktopBench;
+
+/// <summary>
+/// Draws a recorded game frame again the cheapest plain Raylib-cs way, as a program without a scene graph would that
+/// already knew the frame: <c>DrawMesh</c> per baked chunk, <c>DrawMeshInstanced</c> per instanced draw, the same
+/// per-vertex lighting (its own copy of the two shaders), and every quad through rlgl's batch in runs of one texture.
+/// The instanced meshes get their own vertex arrays (copies of the game's vertex data), because Raylib's instanced
+/// draw rebinds the array's instance attributes; the baked chunks are drawn from the game's own buffers.
+/// </summary>
+internal sealed unsafe class PlainReplay : IDisposable
+{
+    private const string Lighting = """
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        out vec4 fragColor;
+        vec4 shade(vec3 worldNormal)
+        {
+            vec3 n = normalize(worldNormal);
+            float d = max(dot(n, -lightDir), 0.0);
+            vec3 base = vertexColor.rgb * colDiffuse.rgb;
+            vec3 lit = base * (ambient + lightColor * d) + emission + vertexTangent.rgb;
+            return vec4(lit, vertexColor.a * colDiffuse.a);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private const string VertexSingle = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        """ + Lighting + """
+
+        void main()
+        {
+            fragColor = shade(mat3(matNormal) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + Lighting + """
+
+        void main()
+        {
+            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            fragColor = shade(normalMatrix * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private readonly Lit single;
+    private readonly Lit instanced;
+    private readonly Dictionary<uint, Mesh> copies = [];
+
+    public PlainReplay()
+    {
+        single = new Lit(RL.LoadShaderFromMemory(VertexSingle, Fragment));
+        var shader = RL.LoadShaderFromMemory(VertexInstanced, Fragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        instanced = new Lit(shader);
+    }
+
+    /// <summary>Where the replay's frame spent its time, as timestamps; the present is taken after the swap.</summary>
+    public readonly record struct Timing(long Start, long SceneDone, long UiDone, long Presented);
+
+    /// <summary>One whole frame of <paramref name="frame"/>, presented; saved as a PNG first when <paramref name="shot"/> is given.</summary>
+    public Timing Draw(DrawRecording frame, bool sync, string? shot = null)
+    {
+        var start = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        RL.ClearBackground(frame.Clear);
+        if (frame.HasScene)
+        {
+            DrawScene(frame);
+        }
+
+        DrawQuads(frame.Quads[..frame.SceneQuadCount], screen: true);
+        if (sync)
+        {
+            GpuSync.Finish();
+        }
+
+        var sceneDone = Stopwatch.GetTimestamp();
+        Rlgl.DisableBackfaceCulling();
+        DrawQuads(frame.Quads[frame.SceneQuadCount..], screen: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (sync)
+        {
+            GpuSync.Finish();
+        }
+
+        var uiDone = Stopwatch.GetTimestamp();
+        if (shot is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!);
+            RL.ExportImage(image, shot);
+            RL.UnloadImage(image);
+        }
+
+        RL.EndDrawing();
+        if (sync)
+        {
+            GpuSync.Finish();
+        }
+
+        return new Timing(start, sceneDone, uiDone, Stopwatch.GetTimestamp());
+    }
+
+    public void Dispose()
+    {
+        // The copies share their vertex data with the game's meshes: only the GL objects are the replay's own.
+        foreach (var copy in copies.Values)
+        {
+            for (var i = 0; i < 7; i++)
+            {
+                if (copy.VboId[i] != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(copy.VboId[i]);
+                }
+            }
+
+            Rlgl.UnloadVertexArray(copy.VaoId);
+        }
+
+        copies.Clear();
+        RL.UnloadShader(single.Shader);
+        RL.UnloadShader(instanced.Shader);
+    }
+
+    private void DrawScene(DrawRecording frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var v = frame.Viewport;
+        Rlgl.Viewport((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.ModelView);
+        Rlgl.EnableDepthTest();
+
+        // The game's view mirrors z, which turns the winding around: GL "front" faces are the back ones.
+        Rlgl.SetCullFace(0);
+        single.SetLight(frame);
+        instanced.SetLight(frame);
+        foreach (ref readonly var m in frame.Meshes)
+        {
+            single.SetColours(m.Diffuse, m.Emission);
+            RL.DrawMesh(m.Mesh, single.Material, m.Transform);
+        }
+
+        var matrices = frame.Matrices;
+        foreach (ref readonly var d in frame.InstanceDraws)
+        {
+            instanced.SetColours(d.Diffuse, d.Emission);
+            fixed (Matrix4x4* first = &matrices[d.First])
+            {
+                RL.DrawMeshInstanced(CopyOf(d.Mesh), instanced.Material, first, d.Count);
+            }
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawQuads(frame.Quads[..frame.SceneQuadCount], screen: false);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetCullFace(1);
+    }
+
+    // The quads of one pass (3-D or screen) in their order, one rlgl run per texture.
+    private static void DrawQuads(ReadOnlySpan<DrawRecording.QuadDraw> quads, bool screen)
+    {
+        var texture = uint.MaxValue;
+        foreach (ref readonly var q in quads)
+        {
+            if (q.Screen != screen)
+            {
+                continue;
+            }
+
+            if (q.Texture != texture)
+            {
+                if (texture != uint.MaxValue)
+                {
+                    Rlgl.End();
+                }
+
+                texture = q.Texture;
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(DrawMode.Quads);
+            }
+
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+            Corner(q.A, q.UvA);
+            Corner(q.B, q.UvB);
+            Corner(q.C, q.UvC);
+            Corner(q.D, q.UvD);
+        }
+
+        if (texture != uint.MaxValue)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Corner(Vector3 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // A vertex array of the replay's own over a copy of the game mesh's vertex data, made on first use.
+    private Mesh CopyOf(Mesh mesh)
+    {
+        if (!copies.TryGetValue(mesh.VaoId, out var copy))
+        {
+            copy = mesh;
+            copy.VaoId = 0;
+            copy.VboId = null;
+            RL.UploadMesh(ref copy, false);
+            copies.Add(mesh.VaoId, copy);
+        }
+
+        return copy;
+    }
+
+    private sealed class Lit
+    {
+        private readonly int lightDir;
+        private readonly int lightColor;
+        private readonly int ambient;
+        private readonly int emission;
+
+        public Lit(Shader shader)
+        {
+            Shader = shader;
+            Material = RL.LoadMaterialDefault();
+            Material.Shader = shader;
+            lightDir = RL.GetShaderLocation(shader, "lightDir");
+            lightColor = RL.GetShaderLocation(shader, "lightColor");
+            ambient = RL.GetShaderLocation(shader, "ambient");
+            emission = RL.GetShaderLocation(shader, "emission");
+        }
+
+        public Shader Shader { get; }
+
+        public Material Material;
+
+        public void SetLight(DrawRecording frame)
+        {
+            RL.SetShaderValue(Shader, lightDir, frame.LightDir, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, lightColor, frame.LightColor, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(Shader, ambient, frame.Ambient, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetColours(Color diffuse, Vector3 emissionColour)
+        {
+            Material.Maps[(int)MaterialMapIndex.Albedo].Color = diffuse;
+            RL.SetShaderValue(Shader, emission, emissionColour, ShaderUniformDataType.Vec3);
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quarry.Desktop;
+using Quarry.Engine.Core;
+using Quarry.Engine.Raylib.Hosting;
+using Quarry.Engine.Raylib.Rendering;
+using Quarry.Game.Mine;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarry.DesktopBench;
+
+/// <summary>
+/// The real game's main screen in this process, through the executable's own window run on fixed 1/60 s steps:
+/// after the warm-up every game frame is recorded as the renderers submit it and drawn again at once by
+/// <see cref="PlainReplay"/>, in the same window, so the two take turns frame by frame (game, replay, game, ...)
+/// under the same machine load. Prints one line per part of each: whole frame, step (game only), scene (3-D and
+/// world texts), UI (and its particles), present; with <c>sync</c> each part ends with a GPU finish.
+/// </summary>
+internal static class ReplayFrames
+{
+    public const string Prefix = "frames ";
+
+    public static int Run(string dataDir, double warmupSeconds, int frames, bool sync, string? shotFolder, TextWriter output)
+    {
+        var seconds = warmupSeconds + ((frames + 30) / 60.0);
+        string[] args =
+        [
+            "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--no-audio", "--seed", "7",
+            "--set", "cashout.server=http://127.0.0.1:9",
+        ];
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            output.WriteLine($"frames: {error}");
+            return 2;
+        }
+
+        var recording = new DrawRecording { Sync = sync };
+        var bench = new Interleave(recording, warmupSeconds, frames, sync, shotFolder);
+        var code = WindowRun.Run(options, configure: host =>
+        {
+            host.FixedStep = true;
+            World.Current!.SetService<IDrawRecorder>(recording);
+            host.FrameObservers.Add(bench);
+            host.OnFrame = bench.OnFrame;
+        });
+        bench.Dispose();
+        foreach (var (name, stats) in bench.Parts())
+        {
+            output.WriteLine(FormattableString.Invariant($"{Prefix}{name} {stats.Median:F3} {stats.P90:F3} {stats.Count}"));
+        }
+
+        output.WriteLine($"{Prefix}workers {bench.Workers}");
+        output.WriteLine(FormattableString.Invariant($"{Prefix}allocated-per-frame {bench.GameBytesPerFrame:F1} {bench.ReplayBytesPerFrame:F1}"));
+        output.WriteLine($"{Prefix}collections {bench.Collections}");
+        output.WriteLine($"{Prefix}contents {bench.Contents}");
+        if (bench.Count < frames)
+        {
+            output.WriteLine($"frames: only {bench.Count} of {frames} frames were recorded");
+            return code == 0 ? 1 : code;
+        }
+
+        return code;
+    }
+
+    private sealed class Interleave(DrawRecording recording, double fromSeconds, int capacity, bool sync, string? shotFolder) : IFrameObserver, IDisposable
+    {
+        private static readonly string[] Names = ["game frame", "game step", "game scene", "game ui", "game present", "replay frame", "replay scene", "replay ui", "replay present"];
+        private readonly double[][] samples = Array.ConvertAll(Names, _ => new double[capacity]);
+        private PlainReplay? replay;
+        private const int SettleFrames = 30;
+        private bool shotAsked;
+        private long afterReplay;
+        private long gameBytes;
+        private long replayBytes;
+        private int[]? collectionsAtFirstFrame;
+        private int[] collectionsAtStart = [0, 0, 0];
+
+        /// <summary>Managed bytes the frame thread allocated per game frame (from the end of one replay to the next present), after the first recorded ones.</summary>
+        public double GameBytesPerFrame => Count > SettleFrames + 1 ? gameBytes / (double)(Count - SettleFrames - 1) : double.NaN;
+
+        /// <summary>The same for the replay's frames and this bench's bookkeeping.</summary>
+        public double ReplayBytesPerFrame => Count > SettleFrames + 1 ? replayBytes / (double)(Count - SettleFrames - 1) : double.NaN;
+
+        /// <summary>Collections by generation: from the first presented frame on, then over the recorded frames.</summary>
+        public string Collections { get; private set; } = "?";
+
+        public int Count { get; private set; }
+
+        public int Workers { get; private set; } = -1;
+
+        public string Contents { get; private set; } = "none";
+
+        // The first recorded frame is also saved as a picture by the game, and its replay by the replay.
+        public void OnFrame(HostFrame frame)
+        {
+            if (shotFolder is not null && recording.Recording && !shotAsked)
+            {
+                shotAsked = true;
+                frame.SaveScreenshot(Path.Combine(shotFolder, "game.png"));
+            }
+        }
+
+        public void FramePresented(World world, in FrameTiming timing)
+        {
+            collectionsAtFirstFrame ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+            if (!recording.Recording)
+            {
+                if (Count == 0 && world.Time.UnscaledTimeAsDouble >= fromSeconds)
+                {
+                    replay = new PlainReplay();
+                    collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+                    recording.Reset();
+                    recording.Recording = true;
+                }
+
+                return;
+            }
+
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (Count > SettleFrames)
+            {
+                gameBytes += allocated - afterReplay;
+            }
+
+            if (sync)
+            {
+                GpuSync.Finish();
+            }
+
+            var presented = sync ? Stopwatch.GetTimestamp() : timing.Presented;
+            if (Count == 0)
+            {
+                Describe(world);
+            }
+
+            var played = replay!.Draw(recording, sync, Count == 0 && shotFolder is not null ? Path.Combine(shotFolder, "replay.png") : null);
+            var i = Count++;
+            samples[0][i] = Ms(timing.Start, presented);
+            samples[1][i] = Ms(timing.Start, timing.Stepped);
+            samples[2][i] = Ms(timing.Stepped, recording.SceneDoneAt);
+            samples[3][i] = Ms(recording.SceneDoneAt, recording.UiDoneAt);
+            samples[4][i] = Ms(recording.UiDoneAt, presented);
+            samples[5][i] = Ms(played.Start, played.Presented);
+            samples[6][i] = Ms(played.Start, played.SceneDone);
+            samples[7][i] = Ms(played.SceneDone, played.UiDone);
+            samples[8][i] = Ms(played.UiDone, played.Presented);
+            recording.Reset();
+            recording.Recording = Count < capacity;
+            var done = GC.GetAllocatedBytesForCurrentThread();
+            if (Count > SettleFrames + 1)
+            {
+                replayBytes += done - allocated;
+            }
+
+            afterReplay = done;
+            if (Count == capacity)
+            {
+                Collections = FormattableString.Invariant(
+                    $"after-first-frame gen0 {GC.CollectionCount(0) - collectionsAtFirstFrame[0]} gen1 {GC.CollectionCount(1) - collectionsAtFirstFrame[1]} gen2 {GC.CollectionCount(2) - collectionsAtFirstFrame[2]}; recorded frames gen0 {GC.CollectionCount(0) - collectionsAtStart[0]} gen1 {GC.CollectionCount(1) - collectionsAtStart[1]} gen2 {GC.CollectionCount(2) - collectionsAtStart[2]}");
+            }
+        }
+
+        public IEnumerable<(string Name, FrameStats Stats)> Parts()
+        {
+            for (var i = 0; i < Names.Length; i++)
+            {
+                yield return (Names[i].Replace(' ', '-'), FrameStats.Of(samples[i], Count));
+            }
+        }
+
+        public void Dispose()
+        {
+            // The window is closed by now; its GL objects went with it.
+            replay = null;
+        }
+
+        private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+        // What the first recorded frame held: the crews, and what the renderers submitted.
+        private void Describe(World world)
+        {
+            Workers = 0;
+            foreach (var list in WorkerMgr.Instance.allWorkerDic.Values)
+            {
+                Workers += list.Count;
+            }
+
+            long vertices = 0;
+            var instances = 0;
+            foreach (var m in recording.Meshes)
+            {
+                vertices += m.Mesh.VertexCount;
+            }
+
+            foreach (var d in recording.InstanceDraws)
+            {
+                vertices += (long)d.Mesh.VertexCount * d.Count;
+                instances += d.Count;
+            }
+
+            Contents = FormattableString.Invariant(
+                $"{recording.MeshCount} {recording.InstanceDrawCount} {instances} {vertices} {recording.SceneQuadCount} {recording.QuadCount - recording.SceneQuadCount} {world.ScreenWidth}x{world.ScreenHeight}");
+        }
+    }
+}
