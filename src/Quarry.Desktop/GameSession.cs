@@ -1,6 +1,5 @@
 using System.Collections;
 using Quarry.Content;
-using Quarry.Content.Sprites;
 using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
 using Quarry.Engine.Coroutines;
@@ -36,15 +35,13 @@ public sealed class GameSession : IDisposable
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
 
         // Painting the sprite atlases takes a few hundred ms: a worker thread does it while the save, the world and
-        // the scene load, so the main window finds them ready. A failure shows again on the first load, as before.
-        _ = Task.Run(static () =>
+        // the scene load, so the main window finds them ready. A failure shows again on the first draw. Without a
+        // window nothing is drawn, so nothing is painted.
+        if (!options.Headless)
         {
-            UiAtlas.Prepare();
-            EconomySprites.Prepare();
-            IconSprites.Prepare();
-            RewardSprites.Prepare();
-            CashoutSprites.Prepare();
-        });
+            _ = Task.Run(ContentRegistry.PrepareSprites);
+        }
+
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
         fileLog = OpenLogFile(logPath);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
@@ -386,23 +387,36 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        if (held.Texture.Id == 0 && texture.Smooth)
         {
-            if (held.Texture.Id != 0)
+            // The levels come made (a worker makes them while the game loads): the GPU's own mipmap pass runs on the
+            // CPU under a software driver, where it cost a first frame some 100 ms.
+            gpu = UploadWithMipmaps(texture);
+        }
+        else
+        {
+            fixed (byte* pixels = texture.Pixels)
             {
-                gpu = held.Texture;
-                RL.UpdateTexture(gpu, pixels);
+                if (held.Texture.Id != 0)
+                {
+                    gpu = held.Texture;
+                    RL.UpdateTexture(gpu, pixels);
+                }
+                else
+                {
+                    var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                    gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                }
             }
-            else
+
+            if (texture.Smooth)
             {
-                var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                RL.GenTextureMipmaps(ref gpu);
             }
         }
 
         if (texture.Smooth)
         {
-            RL.GenTextureMipmaps(ref gpu);
             RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         else
@@ -413,5 +427,25 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures[texture] = (gpu, texture.Version);
         return gpu;
+    }
+
+    // Raylib takes every level in one block, the image first.
+    private static Texture2D UploadWithMipmaps(EngineTexture texture)
+    {
+        var mipmaps = texture.Mipmaps();
+        var pixels = texture.Pixels;
+        var count = texture.MipmapCount;
+        var block = (byte*)NativeMemory.Alloc((nuint)(pixels.Length + mipmaps.Length));
+        try
+        {
+            pixels.AsSpan().CopyTo(new Span<byte>(block, pixels.Length));
+            mipmaps.AsSpan().CopyTo(new Span<byte>(block + pixels.Length, mipmaps.Length));
+            var id = Rlgl.LoadTexture(block, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, count);
+            return new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        finally
+        {
+            NativeMemory.Free(block);
+        }
     }
 }

@@ -1,0 +1,72 @@
+namespace Quarry.Engine.UI;
+
+/// <summary>
+/// Mipmap levels of an RGBA image made on the CPU, as a GPU's generate-mipmap makes them: each level half the one above
+/// (rounded down, at least 1), each pixel the rounded average of the 2 x 2 pixels above it.
+/// </summary>
+public static class MipChain
+{
+    /// <summary>Levels of a full chain, the image itself included.</summary>
+    public static int LevelCount(int width, int height)
+    {
+        var count = 1;
+        while (width > 1 || height > 1)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>Every level below <paramref name="pixels"/>, largest first, one after the other.</summary>
+    public static byte[] Below(byte[] pixels, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        var total = 0;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+
+        var result = new byte[total];
+        ReadOnlySpan<byte> source = pixels;
+        int sw = width, sh = height, offset = 0;
+        while (sw > 1 || sh > 1)
+        {
+            var dw = Math.Max(1, sw / 2);
+            var dh = Math.Max(1, sh / 2);
+            var target = result.AsSpan(offset, dw * dh * 4);
+            Halve(source, sw, sh, target, dw, dh);
+            source = target;
+            offset += target.Length;
+            sw = dw;
+            sh = dh;
+        }
+
+        return result;
+    }
+
+    private static void Halve(ReadOnlySpan<byte> source, int sw, int sh, Span<byte> target, int dw, int dh)
+    {
+        for (var y = 0; y < dh; y++)
+        {
+            var y0 = Math.Min(2 * y, sh - 1) * sw;
+            var y1 = Math.Min((2 * y) + 1, sh - 1) * sw;
+            for (var x = 0; x < dw; x++)
+            {
+                var x0 = Math.Min(2 * x, sw - 1);
+                var x1 = Math.Min((2 * x) + 1, sw - 1);
+                int a = (y0 + x0) * 4, b = (y0 + x1) * 4, c = (y1 + x0) * 4, d = (y1 + x1) * 4;
+                var o = ((y * dw) + x) * 4;
+                for (var k = 0; k < 4; k++)
+                {
+                    target[o + k] = (byte)((source[a + k] + source[b + k] + source[c + k] + source[d + k] + 2) >> 2);
+                }
+            }
+        }
+    }
+}
