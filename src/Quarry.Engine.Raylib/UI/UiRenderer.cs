@@ -144,10 +144,9 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
         if (ownsFont)
         {
-            // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size.
-            var texture = font.Texture;
-            RL.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
+            // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size. They are made
+            // here rather than by the driver, whose mipmap pass costs a software renderer's first frame 100 ms or more.
+            font.Texture = WithMipmaps(font.Texture);
             RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else
@@ -427,6 +426,36 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures[texture] = (gpu, texture.Version);
         return gpu;
+    }
+
+    // The font's glyph sheet read back as RGBA and loaded again with its levels; the first one stays where that fails.
+    private static Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        if (image.Data == null)
+        {
+            RL.GenTextureMipmaps(ref texture);
+            return texture;
+        }
+
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var sheet = new EngineTexture("font", image.Width, image.Height, new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray());
+            var loaded = UploadWithMipmaps(sheet);
+            if (loaded.Id == 0)
+            {
+                RL.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+
+            RL.UnloadTexture(texture);
+            return loaded;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     // Raylib takes every level in one block, the image first.
