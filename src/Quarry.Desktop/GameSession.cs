@@ -20,14 +20,22 @@ public sealed class GameSession : IDisposable
     private readonly DataFolderLock folderLock;
     private readonly FileLogSink? fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
-    private readonly SqliteKeyValueStore store;
-    private readonly CashoutHost cashout;
+    private readonly CommandLine options;
+    private readonly Task? loading;
+    private SqliteKeyValueStore store = null!;
+    private CashoutHost cashout = null!;
     private string? shownProblem;
     private string? saveProblemText;
 
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="loadOnWorker">
+    /// Load the save, the world, its content and the settings on a worker thread (the window opens meanwhile);
+    /// <see cref="WaitLoaded"/> then hands the world over. The data folder, its lock and the log are opened here either way.
+    /// </param>
     /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
-    public GameSession(CommandLine options)
+    public GameSession(CommandLine options, bool loadOnWorker = false)
     {
+        this.options = options;
         DataDir = options.ResolvedDataDir;
         CreateDataFolder(DataDir);
 
@@ -51,7 +59,27 @@ public sealed class GameSession : IDisposable
         // The console shows warnings only; a player who started without --data-dir still learns where things are.
         Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
         Log.Info($"Quarry starting; save {savePath}, log {logPath}");
+        if (loadOnWorker)
+        {
+            loading = Task.Run(Load);
+        }
+        else
+        {
+            Load();
+        }
+    }
 
+    public string DataDir { get; }
+
+    /// <summary>The world, once loaded: at once unless the session loads on a worker, whose failure is thrown here.</summary>
+    public World WaitLoaded()
+    {
+        loading?.GetAwaiter().GetResult();
+        return World;
+    }
+
+    private void Load()
+    {
         // Reading settings.json is the first use of the JSON reader, some tens of ms: also beside the loading.
         var dataDir = DataDir;
         var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
@@ -68,14 +96,12 @@ public sealed class GameSession : IDisposable
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
     }
 
-    public string DataDir { get; }
-
     /// <summary>Why progress is not being saved, for the player; null while it is. Read every frame: built on a change only.</summary>
     public string? SaveProblem
     {
         get
         {
-            var problem = store.SaveProblem;
+            var problem = store?.SaveProblem;
             if (!ReferenceEquals(problem, shownProblem))
             {
                 shownProblem = problem;
@@ -86,12 +112,12 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    public World World { get; }
+    public World World { get; private set; } = null!;
 
-    public GameSettings Settings { get; }
+    public GameSettings Settings { get; private set; } = null!;
 
     /// <summary>The advertising stand-in the game's videos play in.</summary>
-    public StandInBridge Bridge { get; }
+    public StandInBridge Bridge { get; private set; } = null!;
 
     /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
     public void Launch()
@@ -116,9 +142,20 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // A window that never opened leaves a load under way: it ends before the files close. Its failure, if the
+        // window's run never asked for the world, is said here.
+        try
+        {
+            loading?.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Error("start-up failed: " + e.InnerException);
+        }
+
         // The world's quit has committed the store; closing it checkpoints the file.
-        cashout.Dispose();
-        store.Dispose();
+        cashout?.Dispose();
+        store?.Dispose();
         Log.SetSinks([.. previousSinks]);
         try
         {

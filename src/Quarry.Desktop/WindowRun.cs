@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarry.Engine.Core;
 using Quarry.Engine.Raylib.Hosting;
 
 namespace Quarry.Desktop;
@@ -12,15 +13,23 @@ public static class WindowRun
     public static int Run(CommandLine options, long mainTimestamp = 0, Action<HostOptions>? configure = null)
     {
         using var signals = new QuitSignals();
-        using var session = new GameSession(options);
+        // The save, the world and the content load on a worker while the window opens; the game starts once both are.
+        using var session = new GameSession(options, loadOnWorker: true);
         var hostOptions = HostOptionsFor(options);
         hostOptions.QuitRequested = signals.Token;
         hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
         hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
         hostOptions.DisplayLost = session.Dispose;
         configure?.Invoke(hostOptions);
-        session.Launch();
-        return RaylibHost.Run(session.World, hostOptions);
+        return RaylibHost.Run(
+            () =>
+            {
+                var world = session.WaitLoaded();
+                World.Current = world;
+                session.Launch();
+                return world;
+            },
+            hostOptions);
     }
 
     /// <summary>The window settings of a run with <paramref name="options"/>, the game's UI pass included.</summary>

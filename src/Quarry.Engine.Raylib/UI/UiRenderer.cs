@@ -440,8 +440,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
         try
         {
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var sheet = new EngineTexture("font", image.Width, image.Height, new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray());
+            var sheet = new EngineTexture("font", image.Width, image.Height, Rgba(ref image));
             var loaded = UploadWithMipmaps(sheet);
             if (loaded.Id == 0)
             {
@@ -456,6 +455,31 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         {
             RL.UnloadImage(image);
         }
+    }
+
+    // Raylib's glyph sheet is grey and alpha, drawn as white-ish grey with that alpha: spread here, where raylib's own
+    // conversion goes through floats and takes tens of ms.
+    private static byte[] Rgba(ref Raylib_cs.Image image)
+    {
+        var count = image.Width * image.Height;
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return new Span<byte>(image.Data, count * 4).ToArray();
+        }
+
+        var source = new ReadOnlySpan<byte>(image.Data, count * 2);
+        var rgba = new byte[count * 4];
+        for (var i = 0; i < count; i++)
+        {
+            var grey = source[i * 2];
+            rgba[i * 4] = grey;
+            rgba[(i * 4) + 1] = grey;
+            rgba[(i * 4) + 2] = grey;
+            rgba[(i * 4) + 3] = source[(i * 2) + 1];
+        }
+
+        return rgba;
     }
 
     // Raylib takes every level in one block, the image first.
