@@ -67,6 +67,26 @@ public static partial class ContentRegistry
     }
 
     /// <summary>
+    /// Builds the largest pooled templates (every station's rocks and statues) now, as the game's first use of them
+    /// would: a window's run calls this while its window opens, so the game's start-up finds them made.
+    /// </summary>
+    public static void PrepareTemplates(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var previous = World.Current;
+        World.Current = world;
+        try
+        {
+            _ = world.Resources.Load<GameObject>("Prefab/RockRoot");
+            _ = world.Resources.Load<GameObject>("Prefab/StatueRoot");
+        }
+        finally
+        {
+            World.Current = previous ?? world;
+        }
+    }
+
+    /// <summary>
     /// <see cref="Start"/> plus the mine's scene (<see cref="MineScene.Build"/>): what the game itself runs on. Tests of
     /// single parts use <see cref="Start"/> alone, so the mine stays silent in them.
     /// </summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Quarry.Content;
+using Quarry.Content.Scene;
 using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
 using Quarry.Engine.Coroutines;
@@ -22,6 +23,7 @@ public sealed class GameSession : IDisposable
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly CommandLine options;
     private readonly Task? loading;
+    private readonly bool loadingOnWorker;
     private SqliteKeyValueStore store = null!;
     private CashoutHost cashout = null!;
     private string? shownProblem;
@@ -50,6 +52,9 @@ public sealed class GameSession : IDisposable
             _ = Task.Run(ContentRegistry.PrepareSprites);
         }
 
+        // The rocks' layouts are pure arithmetic, the costliest of the scene: worked out beside the rest of the loading.
+        _ = Task.Run(RockBuilder.PrepareLayouts);
+
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
         fileLog = OpenLogFile(logPath);
@@ -61,6 +66,7 @@ public sealed class GameSession : IDisposable
         Log.Info($"Quarry starting; save {savePath}, log {logPath}");
         if (loadOnWorker)
         {
+            loadingOnWorker = true;
             loading = Task.Run(Load);
         }
         else
@@ -94,6 +100,10 @@ public sealed class GameSession : IDisposable
 
         // One bridge for the videos, the attribution and the device record of both the ads and the cash-out.
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
+        if (loadingOnWorker)
+        {
+            ContentRegistry.PrepareTemplates(World);
+        }
     }
 
     /// <summary>Why progress is not being saved, for the player; null while it is. Read every frame: built on a change only.</summary>

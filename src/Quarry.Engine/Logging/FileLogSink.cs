@@ -80,24 +80,41 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         finally
         {
-            // Drained under the lock, so a line written meanwhile cannot pass the ones before it. Should the set-up
-            // fail, the waiting lines are said on the console rather than lost.
+            Drain(opened);
+        }
+    }
+
+    // The waiting lines go out in turns, the file written outside the lock (so a writer meanwhile only queues), until a
+    // turn finds none left and hands the writers the logger. Should the set-up have failed, they are said on the
+    // console rather than lost.
+    private void Drain(Serilog.Core.Logger? opened)
+    {
+        while (true)
+        {
+            List<LogEvent> turn;
             lock (gate)
             {
-                foreach (var line in waiting!)
+                if (waiting!.Count == 0)
                 {
-                    if (opened is not null)
-                    {
-                        opened.Write(line);
-                    }
-                    else
-                    {
-                        Console.Error.WriteLine($"quarry: (log) {line.RenderMessage()}");
-                    }
+                    waiting = null;
+                    logger = opened;
+                    return;
                 }
 
-                waiting = null;
-                logger = opened;
+                turn = waiting;
+                waiting = [];
+            }
+
+            foreach (var line in turn)
+            {
+                if (opened is not null)
+                {
+                    opened.Write(line);
+                }
+                else
+                {
+                    Console.Error.WriteLine($"quarry: (log) {line.RenderMessage()}");
+                }
             }
         }
     }
