@@ -1,6 +1,7 @@
 using System.Collections;
 using Quarry.Content;
 using Quarry.Content.Scene;
+using Quarry.Content.Sprites;
 using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
 using Quarry.Engine.Coroutines;
@@ -23,7 +24,9 @@ public sealed class GameSession : IDisposable
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly CommandLine options;
     private readonly Task? loading;
+    private readonly Task<SqliteKeyValueStore> storeOpening;
     private readonly bool loadingOnWorker;
+    private readonly SpriteCache? spriteCache;
     private SqliteKeyValueStore store = null!;
     private CashoutHost cashout = null!;
     private string? shownProblem;
@@ -44,11 +47,19 @@ public sealed class GameSession : IDisposable
         // Before the log or the save is opened: a second copy would mix its purchases into the first one's save.
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
 
+        // Opening the save is mostly the SQLite library's first-time code: it runs beside the log's opening and the
+        // scene's building, which never touch the store.
+        var dir = DataDir;
+        storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dir));
+
         // Painting the sprite atlases takes a few hundred ms: a worker thread does it while the save, the world and
         // the scene load, so the main window finds them ready. A failure shows again on the first draw. Without a
         // window nothing is drawn, so nothing is painted.
         if (!options.Headless)
         {
+            // Painted once per build: later starts load them from the data folder.
+            spriteCache = new SpriteCache(Path.Combine(DataDir, SpriteCache.FolderName), SpriteCache.BuildHash());
+            SpriteCache.Shared = spriteCache;
             _ = Task.Run(ContentRegistry.PrepareSprites);
         }
 
@@ -89,10 +100,13 @@ public sealed class GameSession : IDisposable
         // Reading settings.json is the first use of the JSON reader, some tens of ms: also beside the loading.
         var dataDir = DataDir;
         var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
-        store = SqliteKeyValueStore.Open(DataDir);
-        World = new World(store, TimeProvider.System, options.Seed);
+        World = new World(null, TimeProvider.System, options.Seed);
         World.Current = World;
         ContentRegistry.StartWithScene(World);
+
+        // The content never reads or writes the store: the save joins the world before anything of the game runs.
+        store = storeOpening.GetAwaiter().GetResult();
+        World.Store = store;
         Settings = settings.GetAwaiter().GetResult();
         Log.Info("cash-out settings: " + Settings.Cashout);
         cashout = CashoutHost.Create(Settings.Cashout, DataDir);
@@ -165,6 +179,19 @@ public sealed class GameSession : IDisposable
 
         // The world's quit has committed the store; closing it checkpoints the file.
         cashout?.Dispose();
+        if (store is null)
+        {
+            // The load never took the save (the window did not open, or the load failed before it).
+            try
+            {
+                storeOpening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Log.Error("the save could not be opened: " + e.Message);
+            }
+        }
+
         store?.Dispose();
         Log.SetSinks([.. previousSinks]);
         try
@@ -175,6 +202,11 @@ public sealed class GameSession : IDisposable
         {
             // A full disk fails the last flush of the log; the run itself ended well.
             Console.Error.WriteLine($"quarry: the last lines of the log could not be written ({e.Message})");
+        }
+
+        if (spriteCache is not null && ReferenceEquals(SpriteCache.Shared, spriteCache))
+        {
+            SpriteCache.Shared = null;
         }
 
         folderLock.Dispose();

@@ -108,7 +108,7 @@ public static class EconomySprites
         var cardW = (int)CardSize.X;
         var cardH = (int)CardSize.Y;
         var fx = (2 * gap) + cardW;
-        var texture = new Texture("Atlas/" + AtlasName, size, size, () =>
+        var texture = new Texture("Atlas/" + AtlasName, size, size, SpriteCache.Painter("Atlas/" + AtlasName, size, size, () =>
         {
             var painters = new SpritePainter[Stations.Length + 1];
             Parallel.For(0, painters.Length, i =>
@@ -133,7 +133,7 @@ public static class EconomySprites
 
             painters[^1].CopyTo(pixels, size, fx, gap);
             return pixels;
-        });
+        }));
         var atlas = new SpriteAtlas(AtlasName, texture);
         for (var i = 0; i < Stations.Length; i++)
         {
@@ -154,14 +154,14 @@ public static class EconomySprites
     {
         const int gap = 4;
         const int size = 128;
-        var texture = new Texture("Atlas/" + AtlasName + "/" + UpgradeCard, size, size, () =>
+        var texture = new Texture("Atlas/" + AtlasName + "/" + UpgradeCard, size, size, SpriteCache.Painter("Atlas/" + AtlasName + "/" + UpgradeCard, size, size, () =>
         {
             var plate = new SpritePainter(PlateSize, PlateSize);
             WoodCard(plate);
             var pixels = new byte[size * size * 4];
             plate.CopyTo(pixels, size, gap, gap);
             return pixels;
-        });
+        }));
         var atlas = new SpriteAtlas(AtlasName, texture);
         atlas.Add(new Sprite(UpgradeCard, texture, new Rect(gap, gap, PlateSize, PlateSize), new Vector4(32f), 1f));
         return atlas;

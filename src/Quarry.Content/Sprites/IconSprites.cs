@@ -68,7 +68,7 @@ public static class IconSprites
             shelf = Math.Max(shelf, d.Height);
         }
 
-        var texture = new Texture("Atlas/" + AtlasName, AtlasSize, AtlasSize, () =>
+        var texture = new Texture("Atlas/" + AtlasName, AtlasSize, AtlasSize, SpriteCache.Painter("Atlas/" + AtlasName, AtlasSize, AtlasSize, () =>
         {
             var painters = new SpritePainter[defs.Count];
             Parallel.For(0, defs.Count, i =>
@@ -84,7 +84,7 @@ public static class IconSprites
             }
 
             return pixels;
-        });
+        }));
         var atlas = new SpriteAtlas(AtlasName, texture);
         for (var i = 0; i < defs.Count; i++)
         {

@@ -40,7 +40,7 @@ internal static class PictureSheet
             height *= 2;
         }
 
-        var texture = new Texture(textureName, width, height, () =>
+        var texture = new Texture(textureName, width, height, SpriteCache.Painter(textureName, width, height, () =>
         {
             var painters = new SpritePainter[pictures.Count];
             Parallel.For(0, painters.Length, i =>
@@ -56,7 +56,7 @@ internal static class PictureSheet
             }
 
             return pixels;
-        });
+        }));
         var atlas = new SpriteAtlas(setName, texture);
         for (var i = 0; i < pictures.Count; i++)
         {

@@ -135,7 +135,7 @@ public static class RewardSprites
             height *= 2;
         }
 
-        var texture = new Texture("Atlas/" + AtlasName, AtlasWidth, height, () =>
+        var texture = new Texture("Atlas/" + AtlasName, AtlasWidth, height, SpriteCache.Painter("Atlas/" + AtlasName, AtlasWidth, height, () =>
         {
             var painters = new SpritePainter[defs.Count];
             Parallel.For(0, defs.Count, i =>
@@ -152,7 +152,7 @@ public static class RewardSprites
             }
 
             return pixels;
-        });
+        }));
         var atlas = new SpriteAtlas(AtlasName, texture);
         for (var i = 0; i < defs.Count; i++)
         {

@@ -82,7 +82,7 @@ public static class UiAtlas
             height *= 2;
         }
 
-        var texture = new Texture("Atlas/" + Name, AtlasWidth, height, () => Paint(defs, places, height));
+        var texture = new Texture("Atlas/" + Name, AtlasWidth, height, SpriteCache.Painter("Atlas/" + Name, AtlasWidth, height, () => Paint(defs, places, height)));
         var atlas = new SpriteAtlas(Name, texture);
         foreach (var def in defs)
         {
