@@ -68,7 +68,8 @@ public static partial class ContentRegistry
 
     /// <summary>
     /// Builds the largest pooled templates (every station's rocks and statues) now, as the game's first use of them
-    /// would: a window's run calls this while its window opens, so the game's start-up finds them made.
+    /// would, and starts their first copies on a worker: a window's run calls this while its window opens, so the
+    /// game's start-up finds them made.
     /// </summary>
     public static void PrepareTemplates(World world)
     {
@@ -77,8 +78,8 @@ public static partial class ContentRegistry
         World.Current = world;
         try
         {
-            _ = world.Resources.Load<GameObject>("Prefab/RockRoot");
-            _ = world.Resources.Load<GameObject>("Prefab/StatueRoot");
+            world.Resources.Load<GameObject>("Prefab/RockRoot")?.PrepareCopy();
+            world.Resources.Load<GameObject>("Prefab/StatueRoot")?.PrepareCopy();
         }
         finally
         {
