@@ -104,6 +104,11 @@ public sealed class RaylibHost
 
             renderer = new SceneRenderer(options.FontPath);
             buttons = MouseButtonEvents.TryInstall(glfw.Result);
+            foreach (var pass in options.Overlays)
+            {
+                pass.WindowOpened();
+            }
+
             world = makeWorld();
             frame = new HostFrame(world);
             World.Current = world;

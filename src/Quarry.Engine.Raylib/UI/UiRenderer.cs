@@ -53,7 +53,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        EnsureInitialised(world);
+        EnsureInitialised();
         if (!ReferenceEquals(world.GetService<IFontMetrics>(), metrics))
         {
             world.SetService<IFontMetrics>(metrics!);
@@ -120,7 +120,10 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
     }
 
-    private void EnsureInitialised(World world)
+    /// <summary>Loads the font now, while the game loads, rather than on the first frame.</summary>
+    public void WindowOpened() => EnsureInitialised();
+
+    private void EnsureInitialised()
     {
         if (initialised)
         {
@@ -156,7 +159,6 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         metrics = new RaylibFontMetrics(font);
-        world.SetService<IFontMetrics>(metrics);
     }
 
     private void DrawNode(Transform t, float alpha)
