@@ -393,6 +393,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
             // The levels come made (a worker makes them while the game loads): the GPU's own mipmap pass runs on the
             // CPU under a software driver, where it cost a first frame some 100 ms.
             gpu = UploadWithMipmaps(texture);
+            texture.ReleaseMipmaps();
         }
         else
         {
@@ -430,20 +431,28 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         return gpu;
     }
 
-    // The font's glyph sheet read back as RGBA and loaded again with its levels; the first one stays where that fails.
+    // The font's glyph sheet (grey and alpha) read back and loaded again with its levels; the first one stays, with
+    // the driver's levels, where that fails.
     private static Texture2D WithMipmaps(Texture2D texture)
     {
         var image = RL.LoadImageFromTexture(texture);
-        if (image.Data == null)
-        {
-            RL.GenTextureMipmaps(ref texture);
-            return texture;
-        }
-
         try
         {
-            var sheet = new EngineTexture("font", image.Width, image.Height, Rgba(ref image));
-            var loaded = UploadWithMipmaps(sheet);
+            var channels = image.Format switch
+            {
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (image.Data == null || channels == 0)
+            {
+                RL.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+
+            var size = image.Width * image.Height * channels;
+            var levels = MipChain.Below(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, channels);
+            var loaded = Load(new ReadOnlySpan<byte>(image.Data, size), levels, image.Width, image.Height, image.Format);
             if (loaded.Id == 0)
             {
                 RL.GenTextureMipmaps(ref texture);
@@ -459,44 +468,20 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
     }
 
-    // Raylib's glyph sheet is grey and alpha, drawn as white-ish grey with that alpha: spread here, where raylib's own
-    // conversion goes through floats and takes tens of ms.
-    private static byte[] Rgba(ref Raylib_cs.Image image)
-    {
-        var count = image.Width * image.Height;
-        if (image.Format != PixelFormat.UncompressedGrayAlpha)
-        {
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return new Span<byte>(image.Data, count * 4).ToArray();
-        }
-
-        var source = new ReadOnlySpan<byte>(image.Data, count * 2);
-        var rgba = new byte[count * 4];
-        for (var i = 0; i < count; i++)
-        {
-            var grey = source[i * 2];
-            rgba[i * 4] = grey;
-            rgba[(i * 4) + 1] = grey;
-            rgba[(i * 4) + 2] = grey;
-            rgba[(i * 4) + 3] = source[(i * 2) + 1];
-        }
-
-        return rgba;
-    }
-
     // Raylib takes every level in one block, the image first.
-    private static Texture2D UploadWithMipmaps(EngineTexture texture)
+    private static Texture2D UploadWithMipmaps(EngineTexture texture) =>
+        Load(texture.Pixels, texture.Mipmaps(), texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
+
+    private static Texture2D Load(ReadOnlySpan<byte> image, ReadOnlySpan<byte> levels, int width, int height, PixelFormat format)
     {
-        var mipmaps = texture.Mipmaps();
-        var pixels = texture.Pixels;
-        var count = texture.MipmapCount;
-        var block = (byte*)NativeMemory.Alloc((nuint)(pixels.Length + mipmaps.Length));
+        var count = MipChain.LevelCount(width, height);
+        var block = (byte*)NativeMemory.Alloc((nuint)(image.Length + levels.Length));
         try
         {
-            pixels.AsSpan().CopyTo(new Span<byte>(block, pixels.Length));
-            mipmaps.AsSpan().CopyTo(new Span<byte>(block + pixels.Length, mipmaps.Length));
-            var id = Rlgl.LoadTexture(block, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, count);
-            return new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+            image.CopyTo(new Span<byte>(block, image.Length));
+            levels.CopyTo(new Span<byte>(block + image.Length, levels.Length));
+            var id = Rlgl.LoadTexture(block, width, height, format, count);
+            return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = count, Format = format };
         }
         finally
         {

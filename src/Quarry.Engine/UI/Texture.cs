@@ -85,6 +85,15 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Lets the mipmaps go (a backend that uploaded them keeps its own copy); they are made again if asked for.</summary>
+    public void ReleaseMipmaps()
+    {
+        lock (mipLock)
+        {
+            mipmaps = null;
+        }
+    }
+
     /// <summary>Paints the pixels and their mipmaps now unless they are made (a worker readies what a window will draw).</summary>
     public void Prepare()
     {

@@ -59,6 +59,15 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void A_grey_and_alpha_image_averages_each_of_its_two_bytes()
+    {
+        // 2 x 2, grey 10, 20, 30, 41 and alpha 255, 255, 0, 0.
+        byte[] pixels = [10, 255, 20, 255, 30, 0, 41, 0];
+
+        Assert.Equal(new byte[] { 25, 128 }, MipChain.Below(pixels, 2, 2, 2));
+    }
+
+    [Fact]
     public void A_painted_texture_paints_once_on_first_use_and_its_mipmaps_follow_a_change()
     {
         var paints = 0;
