@@ -51,6 +51,43 @@ public static partial class ContentRegistry
     }
 
     /// <summary>
+    /// Paints every sprite texture and its mipmaps now, those a window draws first first. Pictures are otherwise painted
+    /// on their first draw, so a run without a window paints none; a window's run calls this on a worker thread while
+    /// the game loads.
+    /// </summary>
+    public static void PrepareSprites()
+    {
+        UiAtlas.Prepare();
+        EconomySprites.Prepare();
+        IconSprites.Prepare();
+        BonusSprites.Prepare();
+        FlySprites.Prepare();
+        RewardSprites.Prepare();
+        CashoutSprites.Prepare();
+    }
+
+    /// <summary>
+    /// Builds the largest pooled templates (every station's rocks and statues) now, as the game's first use of them
+    /// would, and starts their first copies on a worker: a window's run calls this while its window opens, so the
+    /// game's start-up finds them made.
+    /// </summary>
+    public static void PrepareTemplates(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var previous = World.Current;
+        World.Current = world;
+        try
+        {
+            world.Resources.Load<GameObject>("Prefab/RockRoot")?.PrepareCopy();
+            world.Resources.Load<GameObject>("Prefab/StatueRoot")?.PrepareCopy();
+        }
+        finally
+        {
+            World.Current = previous ?? world;
+        }
+    }
+
+    /// <summary>
     /// <see cref="Start"/> plus the mine's scene (<see cref="MineScene.Build"/>): what the game itself runs on. Tests of
     /// single parts use <see cref="Start"/> alone, so the mine stays silent in them.
     /// </summary>

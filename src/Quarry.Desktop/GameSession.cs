@@ -1,5 +1,6 @@
 using System.Collections;
 using Quarry.Content;
+using Quarry.Content.Scene;
 using Quarry.Content.Sprites;
 using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
@@ -21,65 +22,113 @@ public sealed class GameSession : IDisposable
     private readonly DataFolderLock folderLock;
     private readonly FileLogSink? fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
-    private readonly SqliteKeyValueStore store;
-    private readonly CashoutHost cashout;
+    private readonly CommandLine options;
+    private readonly Task? loading;
+    private readonly Task<SqliteKeyValueStore> storeOpening;
+    private readonly Task<GameSettings> settingsLoading;
+    private readonly bool loadingOnWorker;
+    private readonly SpriteCache? spriteCache;
+    private SqliteKeyValueStore store = null!;
+    private CashoutHost cashout = null!;
     private string? shownProblem;
     private string? saveProblemText;
 
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="loadOnWorker">
+    /// Load the save, the world, its content and the settings on a worker thread (the window opens meanwhile);
+    /// <see cref="WaitLoaded"/> then hands the world over. The data folder, its lock and the log are opened here either way.
+    /// </param>
     /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
-    public GameSession(CommandLine options)
+    public GameSession(CommandLine options, bool loadOnWorker = false)
     {
+        this.options = options;
         DataDir = options.ResolvedDataDir;
         CreateDataFolder(DataDir);
 
         // Before the log or the save is opened: a second copy would mix its purchases into the first one's save.
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
 
+        // Opening the save is mostly the SQLite library's first-time code: it runs beside the log's opening and the
+        // scene's building, which never touch the store.
+        var dir = DataDir;
+        // The commits are written on the store's own thread: a slow disk or another program's lock never holds a frame.
+        storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dir, writeInBackground: true));
+
         // Painting the sprite atlases takes a few hundred ms: a worker thread does it while the save, the world and
-        // the scene load, so the main window finds them ready. A failure shows again on the first load, as before.
-        _ = Task.Run(static () =>
+        // the scene load, so the main window finds them ready. A failure shows again on the first draw. Without a
+        // window nothing is drawn, so nothing is painted.
+        if (!options.Headless)
         {
-            UiAtlas.Prepare();
-            EconomySprites.Prepare();
-            IconSprites.Prepare();
-            RewardSprites.Prepare();
-            CashoutSprites.Prepare();
-        });
+            // Painted once per build: later starts load them from the data folder.
+            spriteCache = new SpriteCache(Path.Combine(DataDir, SpriteCache.FolderName), SpriteCache.BuildHash());
+            SpriteCache.Shared = spriteCache;
+            _ = Task.Run(ContentRegistry.PrepareSprites);
+        }
+
+        // The rocks' layouts are pure arithmetic, the costliest of the scene: worked out beside the rest of the loading.
+        _ = Task.Run(RockBuilder.PrepareLayouts);
+
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
         fileLog = OpenLogFile(logPath);
         previousSinks = Log.Sinks;
         Log.SetSinks(fileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), fileLog]);
 
+        // Reading settings.json is the first use of the JSON reader, some tens of ms: beside the rest, and before
+        // the window opens, whose placement is read from it.
+        var settingsDir = DataDir;
+        settingsLoading = Task.Run(() => GameSettings.Load(settingsDir, options.Sets));
+
         // The console shows warnings only; a player who started without --data-dir still learns where things are.
         Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
         Log.Info($"Quarry starting; save {savePath}, log {logPath}");
+        if (loadOnWorker)
+        {
+            loadingOnWorker = true;
+            loading = Task.Run(Load);
+        }
+        else
+        {
+            Load();
+        }
+    }
 
-        // Reading settings.json is the first use of the JSON reader, some tens of ms: also beside the loading.
-        var dataDir = DataDir;
-        var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
-        // The commits are written on the store's own thread: a slow disk or another program's lock never holds a frame.
-        store = SqliteKeyValueStore.Open(DataDir, writeInBackground: true);
-        World = new World(store, TimeProvider.System, options.Seed);
+    public string DataDir { get; }
+
+    /// <summary>The world, once loaded: at once unless the session loads on a worker, whose failure is thrown here.</summary>
+    public World WaitLoaded()
+    {
+        loading?.GetAwaiter().GetResult();
+        return World;
+    }
+
+    private void Load()
+    {
+        World = new World(null, TimeProvider.System, options.Seed);
         World.Current = World;
         ContentRegistry.StartWithScene(World);
-        Settings = settings.GetAwaiter().GetResult();
+
+        // The content never reads or writes the store: the save joins the world before anything of the game runs.
+        store = storeOpening.GetAwaiter().GetResult();
+        World.Store = store;
         Log.Info("cash-out settings: " + Settings.Cashout);
         cashout = CashoutHost.Create(Settings.Cashout, DataDir);
         World.SetService(cashout.Options);
 
         // One bridge for the videos, the attribution and the device record of both the ads and the cash-out.
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
+        if (loadingOnWorker)
+        {
+            ContentRegistry.PrepareTemplates(World);
+        }
     }
-
-    public string DataDir { get; }
 
     /// <summary>Why progress is not being saved, for the player; null while it is. Read every frame: built on a change only.</summary>
     public string? SaveProblem
     {
         get
         {
-            var problem = store.SaveProblem;
+            var problem = store?.SaveProblem;
             if (!ReferenceEquals(problem, shownProblem))
             {
                 shownProblem = problem;
@@ -90,12 +139,13 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    public World World { get; }
+    public World World { get; private set; } = null!;
 
-    public GameSettings Settings { get; }
+    /// <summary>The settings of this run; waits for settings.json to be read the first time it is asked.</summary>
+    public GameSettings Settings => settingsLoading.GetAwaiter().GetResult();
 
     /// <summary>The advertising stand-in the game's videos play in.</summary>
-    public StandInBridge Bridge { get; }
+    public StandInBridge Bridge { get; private set; } = null!;
 
     /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
     public void Launch()
@@ -120,10 +170,34 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // A window that never opened leaves a load under way: it ends before the files close. Its failure, if the
+        // window's run never asked for the world, is said here.
+        try
+        {
+            loading?.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Error("start-up failed: " + e.InnerException);
+        }
+
         // The world's quit has handed the last changes to the store; closing it waits for its writer, writes what is
         // left (waiting a while for another program's lock) and checkpoints the file.
-        cashout.Dispose();
-        store.Dispose();
+        cashout?.Dispose();
+        if (store is null)
+        {
+            // The load never took the save (the window did not open, or the load failed before it).
+            try
+            {
+                storeOpening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Log.Error("the save could not be opened: " + e.Message);
+            }
+        }
+
+        store?.Dispose();
         Log.SetSinks([.. previousSinks]);
         try
         {
@@ -133,6 +207,11 @@ public sealed class GameSession : IDisposable
         {
             // A full disk fails the last flush of the log; the run itself ended well.
             Console.Error.WriteLine($"quarry: the last lines of the log could not be written ({e.Message})");
+        }
+
+        if (spriteCache is not null && ReferenceEquals(SpriteCache.Shared, spriteCache))
+        {
+            SpriteCache.Shared = null;
         }
 
         folderLock.Dispose();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarry.Engine.Core;
 using Quarry.Engine.Raylib.Hosting;
 using Quarry.Engine.Storage;
 
@@ -21,7 +22,8 @@ public static class WindowRun
             using var restart = new SaveRestart(signals.Token);
             int code;
             string dataDir;
-            using (var session = new GameSession(options))
+            // The save, the world and the content load on a worker while the window opens; the game starts once both are.
+            using (var session = new GameSession(options, loadOnWorker: true))
             {
                 var hostOptions = HostOptionsFor(options);
                 hostOptions.QuitRequested = restart.Token;
@@ -35,9 +37,16 @@ public static class WindowRun
                 hostOptions.DisplayLost = session.Dispose;
                 DesktopWindow.Configure(hostOptions, session.Settings, options, session.DataDir);
                 configure?.Invoke(hostOptions);
-                session.World.SetService<ISaveImport>(restart);
-                session.Launch();
-                code = RaylibHost.Run(session.World, hostOptions);
+                code = RaylibHost.Run(
+                    () =>
+                    {
+                        var world = session.WaitLoaded();
+                        World.Current = world;
+                        world.SetService<ISaveImport>(restart);
+                        session.Launch();
+                        return world;
+                    },
+                    hostOptions);
                 dataDir = session.DataDir;
             }
 

@@ -45,6 +45,9 @@ public static class BonusSprites
     /// <summary>The sprite names drawn here.</summary>
     public static IEnumerable<string> SpriteNames => Pictures.Select(p => p.Name);
 
+    /// <summary>Paints the texture and its mipmaps now unless that is done or under way.</summary>
+    public static void Prepare() => Shared.Value.Texture.Prepare();
+
     public static void Register(ResourceRegistry registry)
     {
         PictureSheet.Register(registry, UiAtlas.Name, Shared, Pictures);

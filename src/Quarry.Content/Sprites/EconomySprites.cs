@@ -59,11 +59,11 @@ public static class EconomySprites
 
     private static readonly Lazy<SpriteAtlas> SharedPlate = new(BuildUpgradeCard);
 
-    /// <summary>Draws the shared station cards and upgrade card now unless that is done or under way.</summary>
+    /// <summary>Paints the shared station cards and upgrade card (and their mipmaps) now unless that is done or under way.</summary>
     public static void Prepare()
     {
-        _ = SharedPlate.Value;
-        _ = Shared.Value;
+        SharedPlate.Value.Texture.Prepare();
+        Shared.Value.Texture.Prepare();
     }
 
     public static void Register(ResourceRegistry registry)
@@ -104,37 +104,45 @@ public static class EconomySprites
     public static SpriteAtlas Build()
     {
         const int gap = 4;
+        const int size = 1024;
         var cardW = (int)CardSize.X;
         var cardH = (int)CardSize.Y;
-        var painters = new SpritePainter[Stations.Length + 1];
-        Parallel.For(0, painters.Length, i =>
+        var fx = (2 * gap) + cardW;
+        var texture = new Texture("Atlas/" + AtlasName, size, size, SpriteCache.Painter("Atlas/" + AtlasName, size, size, () =>
         {
-            if (i < Stations.Length)
+            var painters = new SpritePainter[Stations.Length + 1];
+            Parallel.For(0, painters.Length, i =>
             {
-                painters[i] = new SpritePainter(cardW, cardH);
-                Card(painters[i], i);
-            }
-            else
-            {
-                painters[i] = new SpritePainter(PlateSize, PlateSize);
-                Frame(painters[i]);
-            }
-        });
+                if (i < Stations.Length)
+                {
+                    painters[i] = new SpritePainter(cardW, cardH);
+                    Card(painters[i], i);
+                }
+                else
+                {
+                    painters[i] = new SpritePainter(PlateSize, PlateSize);
+                    Frame(painters[i]);
+                }
+            });
 
-        var texture = new Texture("Atlas/" + AtlasName, 1024, 1024);
+            var pixels = new byte[size * size * 4];
+            for (var i = 0; i < Stations.Length; i++)
+            {
+                painters[i].CopyTo(pixels, size, gap, gap + (i * (cardH + gap)));
+            }
+
+            painters[^1].CopyTo(pixels, size, fx, gap);
+            return pixels;
+        }));
         var atlas = new SpriteAtlas(AtlasName, texture);
         for (var i = 0; i < Stations.Length; i++)
         {
             var y = gap + (i * (cardH + gap));
-            painters[i].CopyTo(texture.Pixels, texture.Width, gap, y);
             var name = CardPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             atlas.Add(new Sprite(name, texture, new Rect(gap, y, cardW, cardH), Vector4.Zero, 1f));
         }
 
-        var fx = (2 * gap) + cardW;
-        painters[^1].CopyTo(texture.Pixels, texture.Width, fx, gap);
         atlas.Add(new Sprite(SelectFrame, texture, new Rect(fx, gap, PlateSize, PlateSize), new Vector4(36f), 1f));
-        texture.MarkChanged();
         return atlas;
     }
 
@@ -145,13 +153,17 @@ public static class EconomySprites
     public static SpriteAtlas BuildUpgradeCard()
     {
         const int gap = 4;
-        var plate = new SpritePainter(PlateSize, PlateSize);
-        WoodCard(plate);
-        var texture = new Texture("Atlas/" + AtlasName + "/" + UpgradeCard, 128, 128);
-        plate.CopyTo(texture.Pixels, texture.Width, gap, gap);
+        const int size = 128;
+        var texture = new Texture("Atlas/" + AtlasName + "/" + UpgradeCard, size, size, SpriteCache.Painter("Atlas/" + AtlasName + "/" + UpgradeCard, size, size, () =>
+        {
+            var plate = new SpritePainter(PlateSize, PlateSize);
+            WoodCard(plate);
+            var pixels = new byte[size * size * 4];
+            plate.CopyTo(pixels, size, gap, gap);
+            return pixels;
+        }));
         var atlas = new SpriteAtlas(AtlasName, texture);
         atlas.Add(new Sprite(UpgradeCard, texture, new Rect(gap, gap, PlateSize, PlateSize), new Vector4(32f), 1f));
-        texture.MarkChanged();
         return atlas;
     }
 

@@ -27,8 +27,8 @@ public static class IconSprites
     /// <summary>The sprite names, in drawing order.</summary>
     public static IReadOnlyList<string> SpriteNames => [.. Definitions().Select(d => d.Name)];
 
-    /// <summary>Draws the shared atlas now unless that is done or under way.</summary>
-    public static void Prepare() => _ = Shared.Value;
+    /// <summary>Paints the shared atlas and its mipmaps now unless that is done or under way.</summary>
+    public static void Prepare() => Shared.Value.Texture.Prepare();
 
     public static void Register(ResourceRegistry registry)
     {
@@ -47,19 +47,11 @@ public static class IconSprites
         }
     }
 
-    /// <summary>Draws every sprite and packs them in rows into one texture.</summary>
+    /// <summary>Packs every sprite in rows into one texture, painted on its first use.</summary>
     public static SpriteAtlas Build()
     {
         var defs = Definitions();
-        var painters = new SpritePainter[defs.Count];
-        Parallel.For(0, defs.Count, i =>
-        {
-            painters[i] = new SpritePainter(defs[i].Width, defs[i].Height);
-            defs[i].Draw(painters[i]);
-        });
-
-        var texture = new Texture("Atlas/" + AtlasName, AtlasSize, AtlasSize);
-        var atlas = new SpriteAtlas(AtlasName, texture);
+        var places = new (int X, int Y)[defs.Count];
         int x = Gap, y = Gap, shelf = 0;
         for (var i = 0; i < defs.Count; i++)
         {
@@ -71,13 +63,35 @@ public static class IconSprites
                 shelf = 0;
             }
 
-            painters[i].CopyTo(texture.Pixels, AtlasSize, x, y);
-            atlas.Add(new Sprite(d.Name, texture, new Rect(x, y, d.Width, d.Height), d.Border, PixelsPerUnit));
+            places[i] = (x, y);
             x += d.Width + Gap;
             shelf = Math.Max(shelf, d.Height);
         }
 
-        texture.MarkChanged();
+        var texture = new Texture("Atlas/" + AtlasName, AtlasSize, AtlasSize, SpriteCache.Painter("Atlas/" + AtlasName, AtlasSize, AtlasSize, () =>
+        {
+            var painters = new SpritePainter[defs.Count];
+            Parallel.For(0, defs.Count, i =>
+            {
+                painters[i] = new SpritePainter(defs[i].Width, defs[i].Height);
+                defs[i].Draw(painters[i]);
+            });
+
+            var pixels = new byte[AtlasSize * AtlasSize * 4];
+            for (var i = 0; i < defs.Count; i++)
+            {
+                painters[i].CopyTo(pixels, AtlasSize, places[i].X, places[i].Y);
+            }
+
+            return pixels;
+        }));
+        var atlas = new SpriteAtlas(AtlasName, texture);
+        for (var i = 0; i < defs.Count; i++)
+        {
+            var d = defs[i];
+            atlas.Add(new Sprite(d.Name, texture, new Rect(places[i].X, places[i].Y, d.Width, d.Height), d.Border, PixelsPerUnit));
+        }
+
         return atlas;
     }
 

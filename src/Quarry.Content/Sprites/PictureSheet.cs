@@ -14,17 +14,10 @@ internal static class PictureSheet
     /// <summary>One picture: its name in the set, its canvas in pixels, its nine-slice border and how it is drawn.</summary>
     public sealed record Picture(string Name, int Width, int Height, Action<SpritePainter> Draw, Vector4 Border = default);
 
-    /// <summary>Paints <paramref name="pictures"/> into a texture <paramref name="width"/> pixels wide.</summary>
+    /// <summary>Places <paramref name="pictures"/> in a texture <paramref name="width"/> pixels wide, painted on its first use.</summary>
     public static SpriteAtlas Paint(string textureName, string setName, int width, int gap, float pixelsPerUnit, IReadOnlyList<Picture> pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
-        var painters = new SpritePainter[pictures.Count];
-        Parallel.For(0, painters.Length, i =>
-        {
-            painters[i] = new SpritePainter(pictures[i].Width, pictures[i].Height);
-            pictures[i].Draw(painters[i]);
-        });
-
         var places = new (int X, int Y)[pictures.Count];
         int x = gap, y = gap, rowHeight = 0;
         for (var i = 0; i < pictures.Count; i++)
@@ -47,17 +40,31 @@ internal static class PictureSheet
             height *= 2;
         }
 
-        var texture = new Texture(textureName, width, height);
+        var texture = new Texture(textureName, width, height, SpriteCache.Painter(textureName, width, height, () =>
+        {
+            var painters = new SpritePainter[pictures.Count];
+            Parallel.For(0, painters.Length, i =>
+            {
+                painters[i] = new SpritePainter(pictures[i].Width, pictures[i].Height);
+                pictures[i].Draw(painters[i]);
+            });
+
+            var pixels = new byte[width * height * 4];
+            for (var i = 0; i < pictures.Count; i++)
+            {
+                painters[i].CopyTo(pixels, width, places[i].X, places[i].Y);
+            }
+
+            return pixels;
+        }));
         var atlas = new SpriteAtlas(setName, texture);
         for (var i = 0; i < pictures.Count; i++)
         {
             var (px, py) = places[i];
             var picture = pictures[i];
-            painters[i].CopyTo(texture.Pixels, texture.Width, px, py);
             atlas.Add(new Sprite(picture.Name, texture, new Rect(px, py, picture.Width, picture.Height), picture.Border, pixelsPerUnit));
         }
 
-        texture.MarkChanged();
         return atlas;
     }
 

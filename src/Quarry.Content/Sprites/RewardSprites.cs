@@ -72,8 +72,8 @@ public static class RewardSprites
     /// <summary>The portraits' names, role 0 first: "cap01" to "cap08".</summary>
     public static IReadOnlyList<string> PortraitNames => [.. Enumerable.Range(1, PortraitCount).Select(i => "cap0" + i.ToString(CultureInfo.InvariantCulture))];
 
-    /// <summary>Draws the shared texture now unless that is done or under way.</summary>
-    public static void Prepare() => _ = Shared.Value;
+    /// <summary>Paints the shared texture and its mipmaps now unless that is done or under way.</summary>
+    public static void Prepare() => Shared.Value.Texture.Prepare();
 
     public static void Register(ResourceRegistry registry)
     {
@@ -107,13 +107,6 @@ public static class RewardSprites
     public static SpriteAtlas Build()
     {
         var defs = Definitions();
-        var painters = new SpritePainter[defs.Count];
-        Parallel.For(0, defs.Count, i =>
-        {
-            var painter = new SpritePainter(defs[i].Width, defs[i].Height);
-            defs[i].Draw(painter);
-            painters[i] = painter;
-        });
 
         // Shelf packing, tallest first, by size and name alone, so the texture is the same on every run.
         var order = Enumerable.Range(0, defs.Count)
@@ -142,16 +135,31 @@ public static class RewardSprites
             height *= 2;
         }
 
-        var texture = new Texture("Atlas/" + AtlasName, AtlasWidth, height);
+        var texture = new Texture("Atlas/" + AtlasName, AtlasWidth, height, SpriteCache.Painter("Atlas/" + AtlasName, AtlasWidth, height, () =>
+        {
+            var painters = new SpritePainter[defs.Count];
+            Parallel.For(0, defs.Count, i =>
+            {
+                var painter = new SpritePainter(defs[i].Width, defs[i].Height);
+                defs[i].Draw(painter);
+                painters[i] = painter;
+            });
+
+            var pixels = new byte[AtlasWidth * height * 4];
+            for (var i = 0; i < defs.Count; i++)
+            {
+                painters[i].CopyTo(pixels, AtlasWidth, places[i].X, places[i].Y);
+            }
+
+            return pixels;
+        }));
         var atlas = new SpriteAtlas(AtlasName, texture);
         for (var i = 0; i < defs.Count; i++)
         {
             var (px, py) = places[i];
-            painters[i].CopyTo(texture.Pixels, AtlasWidth, px, py);
             atlas.Add(new Sprite(defs[i].Name, texture, new Rect(px, py, defs[i].Width, defs[i].Height), Vector4.Zero, defs[i].PixelsPerUnit));
         }
 
-        texture.MarkChanged();
         return atlas;
     }
 

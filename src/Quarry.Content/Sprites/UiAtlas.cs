@@ -37,8 +37,8 @@ public static class UiAtlas
     // each renderer uploads its own copy of the texture.
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
 
-    /// <summary>Draws the shared atlas now unless that is done or under way (the desktop starts it on a worker thread while the game loads).</summary>
-    public static void Prepare() => _ = Shared.Value;
+    /// <summary>Paints the shared atlas and its mipmaps now unless that is done or under way (the desktop does it on a worker thread while the game loads).</summary>
+    public static void Prepare() => Shared.Value.Texture.Prepare();
 
     /// <summary>Registers the atlas ("Atlas/UI") and every sprite ("Atlas/UI/&lt;name&gt;"), built on first load.</summary>
     public static void Register(ResourceRegistry resources)
@@ -53,27 +53,16 @@ public static class UiAtlas
         }
     }
 
-    /// <summary>Draws every sprite and packs them into one texture.</summary>
+    /// <summary>Packs every sprite into one texture, painted on its first use.</summary>
     public static SpriteAtlas Build()
     {
         var defs = Definitions();
-        var painters = new SpritePainter[defs.Count];
 
-        // Each sprite has its own canvas and the drawings share nothing, so they are painted side by side; packing
-        // goes by size alone, so the result does not depend on which finishes first.
-        Parallel.For(0, defs.Count, i =>
-        {
-            var painter = new SpritePainter(defs[i].Width, defs[i].Height);
-            defs[i].Draw(painter);
-            painters[i] = painter;
-        });
-        var painted = defs.Select((d, i) => (Def: d, Painter: painters[i])).ToList();
-
-        // Shelf packing, tallest first.
-        var order = painted.OrderByDescending(p => p.Def.Height).ThenBy(p => p.Def.Name, StringComparer.Ordinal).ToList();
+        // Shelf packing, tallest first, by size and name alone.
+        var order = defs.OrderByDescending(d => d.Height).ThenBy(d => d.Name, StringComparer.Ordinal).ToList();
         var places = new Dictionary<string, (int X, int Y)>(StringComparer.Ordinal);
         int x = Gap, y = Gap, shelf = 0;
-        foreach (var (def, _) in order)
+        foreach (var def in order)
         {
             if (x + def.Width + Gap > AtlasWidth)
             {
@@ -93,27 +82,43 @@ public static class UiAtlas
             height *= 2;
         }
 
-        var texture = new Texture("Atlas/" + Name, AtlasWidth, height);
+        var texture = new Texture("Atlas/" + Name, AtlasWidth, height, SpriteCache.Painter("Atlas/" + Name, AtlasWidth, height, () => Paint(defs, places, height)));
         var atlas = new SpriteAtlas(Name, texture);
-        foreach (var (def, painter) in painted)
+        foreach (var def in defs)
         {
             var (px, py) = places[def.Name];
-            painter.CopyTo(texture.Pixels, AtlasWidth, px, py);
             atlas.Add(new Sprite(def.Name, texture, new Rect(px, py, def.Width, def.Height), def.Border, PixelsPerUnit));
         }
 
-        BleedColours(texture);
-        texture.MarkChanged();
         return atlas;
+    }
+
+    private static byte[] Paint(List<SpriteDefinition> defs, Dictionary<string, (int X, int Y)> places, int height)
+    {
+        // Each sprite has its own canvas and the drawings share nothing, so they are painted side by side.
+        var painters = new SpritePainter[defs.Count];
+        Parallel.For(0, defs.Count, i =>
+        {
+            var painter = new SpritePainter(defs[i].Width, defs[i].Height);
+            defs[i].Draw(painter);
+            painters[i] = painter;
+        });
+
+        var pixels = new byte[AtlasWidth * height * 4];
+        for (var i = 0; i < defs.Count; i++)
+        {
+            var (px, py) = places[defs[i].Name];
+            painters[i].CopyTo(pixels, AtlasWidth, px, py);
+        }
+
+        BleedColours(pixels, AtlasWidth, height);
+        return pixels;
     }
 
     // Transparent pixels take the colour of their visible neighbours, so filtering never pulls in black fringes.
     // A pass reads only pixels known before it and writes only unknown ones, so its rows can run side by side.
-    private static void BleedColours(Texture texture)
+    private static void BleedColours(byte[] px, int w, int h)
     {
-        var w = texture.Width;
-        var h = texture.Height;
-        var px = texture.Pixels;
         var known = new bool[w * h];
         for (var i = 0; i < known.Length; i++)
         {

@@ -6,4 +6,9 @@ namespace Quarry.Engine.Raylib.Hosting;
 public interface IScreenPass
 {
     void Draw(World world);
+
+    /// <summary>Called once the window is open, before the world is there: a pass loads what it draws with (fonts) here.</summary>
+    void WindowOpened()
+    {
+    }
 }

@@ -24,10 +24,11 @@ public sealed class RaylibHost
 {
     private const float FixedFrame = 1f / 60f;
 
-    private readonly World world;
+    private readonly Func<World> makeWorld;
     private readonly HostOptions options;
     private readonly InputScript? script;
-    private readonly HostFrame frame;
+    private World world = null!;
+    private HostFrame frame = null!;
     private RaylibAudioBackend? audio;
     private SceneRenderer? renderer;
     private MouseButtonEvents? buttons;
@@ -39,16 +40,25 @@ public sealed class RaylibHost
     // The size and corner of the window when not fullscreen: what is restored on leaving fullscreen and saved.
     private WindowPlacement windowed;
 
-    private RaylibHost(World world, HostOptions options, InputScript? script)
+    private RaylibHost(Func<World> makeWorld, HostOptions options, InputScript? script)
     {
-        this.world = world;
+        this.makeWorld = makeWorld;
         this.options = options;
         this.script = script;
-        frame = new HostFrame(world);
     }
 
     /// <summary>Opens the window, runs <paramref name="world"/> until the window closes or the run's seconds are played, then quits it. Returns the exit code.</summary>
     public static int Run(World world, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return Run(() => world, options);
+    }
+
+    /// <summary>
+    /// As <see cref="Run(World, HostOptions)"/>, with the world asked for once the window, the renderer and the audio
+    /// are open (on this thread), so the caller can build it on another thread meanwhile.
+    /// </summary>
+    public static int Run(Func<World> world, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
@@ -100,16 +110,26 @@ public sealed class RaylibHost
         // Esc belongs to the game (it closes windows), not to Raylib.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.UseFixedStep ? 0 : options.TargetFps);
-        World.Current = world;
         try
         {
             if (!options.NoAudio)
             {
                 audio = RaylibAudioBackend.TryOpen();
-                if (audio is not null)
-                {
-                    world.SetService<IAudioBackend>(audio);
-                }
+            }
+
+            renderer = new SceneRenderer(options.FontPath);
+            buttons = MouseButtonEvents.TryInstall(glfw.Result);
+            foreach (var pass in options.Overlays)
+            {
+                pass.WindowOpened();
+            }
+
+            world = makeWorld();
+            frame = new HostFrame(world);
+            World.Current = world;
+            if (audio is not null)
+            {
+                world.SetService<IAudioBackend>(audio);
             }
 
             if (world.GetService<IHaptics>() is null)
@@ -122,14 +142,12 @@ public sealed class RaylibHost
                 world.SetService<IClipboard>(new RaylibClipboard());
             }
 
-            renderer = new SceneRenderer(options.FontPath);
-            buttons = MouseButtonEvents.TryInstall(glfw.Result);
             Loop();
             ReportPlacement();
         }
         finally
         {
-            world.Quit();
+            world?.Quit();
             buttons?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
@@ -143,7 +161,7 @@ public sealed class RaylibHost
     // The window and its context are gone: only the world's quit and the caller's files, no drawing or audio.
     private void OnDisplayLost()
     {
-        world.Quit();
+        world?.Quit();
         options.DisplayLost?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
@@ -54,7 +55,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
     public void Draw(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        EnsureInitialised(world);
+        EnsureInitialised();
         if (!ReferenceEquals(world.GetService<IFontMetrics>(), metrics))
         {
             world.SetService<IFontMetrics>(metrics!);
@@ -139,7 +140,10 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
             Vector2.Zero);
     }
 
-    private void EnsureInitialised(World world)
+    /// <summary>Loads the font now, while the game loads, rather than on the first frame.</summary>
+    public void WindowOpened() => EnsureInitialised();
+
+    private void EnsureInitialised()
     {
         if (initialised)
         {
@@ -163,10 +167,9 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
         if (ownsFont)
         {
-            // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size.
-            var texture = font.Texture;
-            RL.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
+            // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size. They are made
+            // here rather than by the driver, whose mipmap pass costs a software renderer's first frame 100 ms or more.
+            font.Texture = WithMipmaps(font.Texture);
             RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else
@@ -176,7 +179,6 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         metrics = new RaylibFontMetrics(font);
-        world.SetService<IFontMetrics>(metrics);
     }
 
     private void DrawNode(Transform t, float alpha)
@@ -418,23 +420,37 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        if (held.Texture.Id == 0 && texture.Smooth)
         {
-            if (held.Texture.Id != 0)
+            // The levels come made (a worker makes them while the game loads): the GPU's own mipmap pass runs on the
+            // CPU under a software driver, where it cost a first frame some 100 ms.
+            gpu = UploadWithMipmaps(texture);
+            texture.ReleaseMipmaps();
+        }
+        else
+        {
+            fixed (byte* pixels = texture.Pixels)
             {
-                gpu = held.Texture;
-                RL.UpdateTexture(gpu, pixels);
+                if (held.Texture.Id != 0)
+                {
+                    gpu = held.Texture;
+                    RL.UpdateTexture(gpu, pixels);
+                }
+                else
+                {
+                    var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                    gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                }
             }
-            else
+
+            if (texture.Smooth)
             {
-                var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                RL.GenTextureMipmaps(ref gpu);
             }
         }
 
         if (texture.Smooth)
         {
-            RL.GenTextureMipmaps(ref gpu);
             RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         else
@@ -445,5 +461,63 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures[texture] = (gpu, texture.Version);
         return gpu;
+    }
+
+    // The font's glyph sheet (grey and alpha) read back and loaded again with its levels; the first one stays, with
+    // the driver's levels, where that fails.
+    private static Texture2D WithMipmaps(Texture2D texture)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            var channels = image.Format switch
+            {
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (image.Data == null || channels == 0)
+            {
+                RL.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+
+            var size = image.Width * image.Height * channels;
+            var levels = MipChain.Below(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, channels);
+            var loaded = Load(new ReadOnlySpan<byte>(image.Data, size), levels, image.Width, image.Height, image.Format);
+            if (loaded.Id == 0)
+            {
+                RL.GenTextureMipmaps(ref texture);
+                return texture;
+            }
+
+            RL.UnloadTexture(texture);
+            return loaded;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    // Raylib takes every level in one block, the image first.
+    private static Texture2D UploadWithMipmaps(EngineTexture texture) =>
+        Load(texture.Pixels, texture.Mipmaps(), texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
+
+    private static Texture2D Load(ReadOnlySpan<byte> image, ReadOnlySpan<byte> levels, int width, int height, PixelFormat format)
+    {
+        var count = MipChain.LevelCount(width, height);
+        var block = (byte*)NativeMemory.Alloc((nuint)(image.Length + levels.Length));
+        try
+        {
+            image.CopyTo(new Span<byte>(block, image.Length));
+            levels.CopyTo(new Span<byte>(block + image.Length, levels.Length));
+            var id = Rlgl.LoadTexture(block, width, height, format, count);
+            return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = count, Format = format };
+        }
+        finally
+        {
+            NativeMemory.Free(block);
+        }
     }
 }

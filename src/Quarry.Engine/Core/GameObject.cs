@@ -11,6 +11,7 @@ public sealed class GameObject
     private bool activeInHierarchy;
     private World? world;
     private Transform transform;
+    private Task<GameObject>? preparedCopy;
 
     /// <summary>Creates a root object in the current world (detached when no world is current).</summary>
     public GameObject(string name)
@@ -266,6 +267,25 @@ public sealed class GameObject
     /// <summary>Deep-copies <paramref name="template"/> (components included) under <paramref name="parent"/>.</summary>
     public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false) =>
         Instantiator.Instantiate(template, parent, parent?.GameObject.World ?? World.Current, worldPositionStays);
+
+    /// <summary>
+    /// Starts making, on a worker thread, the copy that the next <see cref="Instantiate"/> of this detached template
+    /// hands out, so a large template's copying is off the frame that asks for it; that call waits for the copy if it
+    /// is not done yet. The template must stay as it is until then.
+    /// </summary>
+    public void PrepareCopy()
+    {
+        if (world is not null)
+        {
+            throw new InvalidOperationException($"'{Name}' is in a world: only a detached template can be copied ahead.");
+        }
+
+        var copying = Task.Run(() => Instantiator.CopyDetached(this));
+        Interlocked.Exchange(ref preparedCopy, copying);
+    }
+
+    /// <summary>The copy made by <see cref="PrepareCopy"/>, once; null when none was asked for.</summary>
+    internal GameObject? TakePreparedCopy() => Interlocked.Exchange(ref preparedCopy, null)?.GetAwaiter().GetResult();
 
     /// <summary>Destroys the object and its children at the end of the frame (at once when it is not in a world).</summary>
     public static void Destroy(GameObject? obj)

@@ -12,24 +12,7 @@ internal static class Instantiator
     public static GameObject Instantiate(GameObject template, Transform? parent, World? world, bool worldPositionStays)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var context = new CloneContext();
-        var copies = new List<(Component Source, Component Copy)>();
-        var root = CopyTree(template, context, copies);
-        root.Name = template.Name + "(Clone)";
-
-        foreach (var (source, copy) in copies)
-        {
-            RemapFields(copy, context);
-            if (copy is Behaviour b)
-            {
-                b.ResetLifecycle();
-            }
-        }
-
-        foreach (var (source, copy) in copies)
-        {
-            copy.CloneFrom(source, context);
-        }
+        var root = template.TakePreparedCopy() ?? CopyDetached(template);
 
         // The copy keeps the template's local placement under its new parent (or its world placement on request).
         var worldPos = template.Transform.Position;
@@ -49,6 +32,31 @@ internal static class Instantiator
         {
             root.Transform.Position = worldPos;
             root.Transform.Rotation = worldRot;
+        }
+
+        return root;
+    }
+
+    /// <summary>The copy of <paramref name="template"/>, in no world yet; touches nothing but the two trees.</summary>
+    public static GameObject CopyDetached(GameObject template)
+    {
+        var context = new CloneContext();
+        var copies = new List<(Component Source, Component Copy)>();
+        var root = CopyTree(template, context, copies);
+        root.Name = template.Name + "(Clone)";
+
+        foreach (var (source, copy) in copies)
+        {
+            RemapFields(copy, context);
+            if (copy is Behaviour b)
+            {
+                b.ResetLifecycle();
+            }
+        }
+
+        foreach (var (source, copy) in copies)
+        {
+            copy.CloneFrom(source, context);
         }
 
         return root;

@@ -609,7 +609,8 @@ public sealed class MineSceneTests(MineWorld mine) : IClassFixture<MineWorld>
             foreach (var block in LayerBlocksOf(rock.GetChild(l)))
             {
                 var p = block.Position;
-                list.Add(string.Create(CultureInfo.InvariantCulture, $"{l}/{block.Parent!.GetSiblingIndex()}/{block.GetSiblingIndex()} {p.X:F3} {p.Y:F3} {p.Z:F3}"));
+                var shade = block.GameObject.GetComponent<MeshRenderer>()?.Mesh?.Name;
+                list.Add(string.Create(CultureInfo.InvariantCulture, $"{l}/{block.Parent!.GetSiblingIndex()}/{block.GetSiblingIndex()} {p.X:F3} {p.Y:F3} {p.Z:F3} {shade}"));
             }
         }
 

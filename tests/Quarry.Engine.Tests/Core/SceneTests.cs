@@ -36,13 +36,20 @@ public sealed class SceneTests : IDisposable
         return man;
     }
 
-    [Fact]
-    public void InstantiateDeepCopiesAndRemapsReferencesInsideTheCopy()
+    /// <summary>The same copy whether it is made on the call or ahead of it on a worker.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void InstantiateDeepCopiesAndRemapsReferencesInsideTheCopy(bool copiedAhead)
     {
         var template = Template();
         var outside = new GameObject("Pool");
         template.GetComponent<View>()!.Outside = outside;
         var parent = new GameObject("Workers");
+        if (copiedAhead)
+        {
+            template.PrepareCopy();
+        }
 
         var copy = GameObject.Instantiate(template, parent.Transform);
         var view = copy.GetComponent<View>()!;
@@ -80,6 +87,22 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(new Vector3(0.4f, 1, 0), b.Transform.Find("Hand")!.LocalPosition);
         Assert.Single(b.GetComponent<View>()!.Blocks);
         Assert.Single(template.GetComponent<View>()!.Blocks);
+    }
+
+    [Fact]
+    public void A_copy_made_ahead_is_handed_out_once_and_later_copies_are_fresh()
+    {
+        var template = Template();
+        template.PrepareCopy();
+
+        var first = GameObject.Instantiate(template);
+        first.Transform.Find("Hand")!.LocalPosition = Vector3.Zero;
+        var second = GameObject.Instantiate(template);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(new Vector3(0.4f, 1, 0), second.Transform.Find("Hand")!.LocalPosition);
+        Assert.Equal(1, second.GetComponent<View>()!.Awakes);
+        Assert.Throws<InvalidOperationException>(first.PrepareCopy);
     }
 
     [Fact]
