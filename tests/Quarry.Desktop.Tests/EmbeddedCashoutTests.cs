@@ -101,16 +101,19 @@ public sealed class EmbeddedCashoutTests : IDisposable
         {
             var host = new HeadlessHost(session.World);
             session.Launch();
-            for (var i = 0; i < 600 && !VySdk.hasVy; i++)
+            // The SDK may open before the main screen is built; the entry shows once both are there.
+            for (var i = 0; i < 600 && !(VySdk.hasVy && EntryShown()); i++)
             {
                 host.RunFrame();
             }
 
             Assert.True(VySdk.hasVy, "the kept configuration should open the cash-out without the server");
-            Assert.True(VyEnterProxy.Instance.bg!.ActiveSelf);
+            Assert.True(EntryShown(), "the entry should show on the main screen");
             host.Quit();
         }
     }
+
+    private static bool EntryShown() => VyEnterProxy.HasInstance && VyEnterProxy.Instance.bg is { ActiveSelf: true };
 
     [Fact]
     public void The_install_key_is_made_once_and_kept()
