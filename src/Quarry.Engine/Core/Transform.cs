@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarry.Engine.Animation;
+using Quarry.Engine.Paths;
 
 namespace Quarry.Engine.Core;
 
@@ -31,6 +32,9 @@ public class Transform : Component
     // The animator whose clips may set this transform's local placement; its pose is taken when read (see Animator).
     internal Animator? posedBy;
 
+    // A place on a path still to be evaluated (see PathComponent.PlaceAlong); taken when the transform is read or written.
+    private PathPlacement? placement;
+
     /// <summary>The parent transform, or null for a root object.</summary>
     public Transform? Parent => parent;
 
@@ -56,13 +60,13 @@ public class Transform : Component
     {
         get
         {
-            PoseIfPending();
+            ApplyPending();
             return localPosition;
         }
 
         set
         {
-            PoseIfPending();
+            ApplyPending();
             localPosition = value;
             MarkDirty();
         }
@@ -73,13 +77,13 @@ public class Transform : Component
     {
         get
         {
-            PoseIfPending();
+            ApplyPending();
             return localRotation;
         }
 
         set
         {
-            PoseIfPending();
+            ApplyPending();
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
@@ -90,13 +94,13 @@ public class Transform : Component
     {
         get
         {
-            PoseIfPending();
+            ApplyPending();
             return localScale;
         }
 
         set
         {
-            PoseIfPending();
+            ApplyPending();
             localScale = value;
             MarkDirty();
         }
@@ -130,13 +134,13 @@ public class Transform : Component
             Quaternion rotation;
             if (parent is null)
             {
-                PoseIfPending();
+                ApplyPending();
                 rotation = localRotation;
             }
             else
             {
                 var parentRotation = parent.Rotation;
-                PoseIfPending();
+                ApplyPending();
                 rotation = Quaternion.Normalize(Quaternion.Concatenate(localRotation, parentRotation));
             }
 
@@ -167,12 +171,12 @@ public class Transform : Component
         {
             if (parent is null)
             {
-                PoseIfPending();
+                ApplyPending();
                 return localScale;
             }
 
             var parentScale = parent.LossyScale;
-            PoseIfPending();
+            ApplyPending();
             return localScale * parentScale;
         }
     }
@@ -195,7 +199,7 @@ public class Transform : Component
             {
                 // The parent first: reading it may pose this transform (its animator's pose is taken on the way down).
                 var parentWorld = parent is null ? Matrix4x4.Identity : parent.LocalToWorldMatrix;
-                PoseIfPending();
+                ApplyPending();
                 var local = Matrix4x4.CreateScale(localScale)
                     * Matrix4x4.CreateFromQuaternion(localRotation)
                     * Matrix4x4.CreateTranslation(localPosition);
@@ -426,6 +430,18 @@ public class Transform : Component
     // Children are rebuilt by the instantiation walk; the copy starts with none and a fresh matrix.
     internal void ResetForClone()
     {
+        // The copy takes the placement the original is waiting for as its own settled one.
+        if (placement is { Pending: true } p)
+        {
+            p.Evaluate(out var position, out var rotation);
+            localPosition = position;
+            if (p.Face)
+            {
+                localRotation = Quaternion.Normalize(rotation);
+            }
+        }
+
+        placement = null;
         children = [];
         parent = null;
         posedBy = null;
@@ -434,7 +450,89 @@ public class Transform : Component
         rotationValid = false;
     }
 
-    private void PoseIfPending()
+    /// <summary>
+    /// Places this transform on <paramref name="curve"/> later: the parent is read now, as setting the world position
+    /// and rotation now would, and the curve when the transform is next read or written (or before the curve changes).
+    /// </summary>
+    internal void PlaceOnCurve(PathCurve curve, float distance, EndOfPathInstruction end, bool face, Quaternion? turn)
+    {
+        var p = placement ??= new PathPlacement();
+
+        // A waiting placement that turned the transform keeps its turn when this one does not.
+        if (p.Pending && p.Face && !face)
+        {
+            SettlePlacement(p);
+        }
+
+        ApplyPendingPose();
+        p.Curve = curve;
+        p.Distance = distance;
+        p.End = end;
+        p.Face = face;
+        p.Turned = turn.HasValue;
+        p.Turn = turn.GetValueOrDefault();
+        p.HasParent = parent is not null;
+        if (parent is not null)
+        {
+            p.ParentWorldToLocal = parent.WorldToLocalMatrix;
+            if (face)
+            {
+                p.ParentRotation = parent.Rotation;
+            }
+        }
+
+        p.Pending = true;
+        if (!ReferenceEquals(p.ListedWith, curve))
+        {
+            p.ListedWith?.RemoveFollower(this);
+            curve.AddFollower(this);
+            p.ListedWith = curve;
+        }
+
+        MarkDirty();
+    }
+
+    /// <summary>Evaluates a placement waiting on <paramref name="curve"/>, before the curve changes.</summary>
+    internal void SettlePlacementOn(PathCurve curve)
+    {
+        if (placement is { Pending: true } p && ReferenceEquals(p.Curve, curve))
+        {
+            SettlePlacement(p);
+        }
+
+        if (placement is not null && ReferenceEquals(placement.ListedWith, curve))
+        {
+            placement.ListedWith = null;
+        }
+    }
+
+    private void SettlePlacement(PathPlacement p)
+    {
+        p.Pending = false;
+        p.Evaluate(out var position, out var rotation);
+        localPosition = position;
+        if (p.Face)
+        {
+            localRotation = Quaternion.Normalize(rotation);
+        }
+
+        MarkDirty();
+    }
+
+    private void ApplyPending()
+    {
+        if (posedBy is { PosePending: true } animator)
+        {
+            animator.TakePendingPose();
+        }
+
+        if (placement is { Pending: true } p)
+        {
+            SettlePlacement(p);
+        }
+    }
+
+    private void ApplyPendingPose()
     {
         if (posedBy is { PosePending: true } animator)
         {
