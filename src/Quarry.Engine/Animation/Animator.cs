@@ -10,6 +10,11 @@ namespace Quarry.Engine.Animation;
 /// no stale trigger fires later. A one-shot state holds its last pose at its end or returns to its return state.
 /// Stepping allocates nothing.
 /// </summary>
+/// <remarks>
+/// A step poses the bones only on a state's first step (which also finds the clip's bones); later steps leave the pose
+/// pending and mark the bones' subtrees dirty, and the pose is taken when anything reads or writes a transform of the
+/// figure (the renderer, a game rule asking where the hand is). A run that draws nothing poses only what it reads.
+/// </remarks>
 public sealed class Animator : Behaviour
 {
     private AnimatorController? controller;
@@ -18,6 +23,15 @@ public sealed class Animator : Behaviour
     private HashSet<string> warned = [];
     private AnimatorState? state;
     private float stateTime;
+
+    // The state whose clip last posed at once (its bones are found); null after a rebind.
+    private AnimatorState? posedState;
+
+    // Whether the transforms below this object know this animator poses them (see Transform.posedBy).
+    private bool posersMarked;
+
+    /// <summary>Whether the last step's pose is still to be applied.</summary>
+    internal bool PosePending { get; private set; }
 
     /// <summary>The state graph; setting it rebinds.</summary>
     public AnimatorController? Controller
@@ -71,6 +85,9 @@ public sealed class Animator : Behaviour
     /// </summary>
     public void Rebind()
     {
+        PosePending = false;
+        posedState = null;
+        posersMarked = false;
         if (bones is not null)
         {
             bones.ResetToRest();
@@ -121,6 +138,20 @@ public sealed class Animator : Behaviour
             stateTime = next.Loop ? overshoot : 0f;
         }
 
+        if (ReferenceEquals(state, posedState))
+        {
+            DeferPose();
+        }
+        else
+        {
+            Pose();
+        }
+    }
+
+    /// <summary>Applies the pending pose; a transform of the figure calls it when read or written.</summary>
+    internal void TakePendingPose()
+    {
+        PosePending = false;
         Pose();
     }
 
@@ -141,6 +172,9 @@ public sealed class Animator : Behaviour
         warned = [];
         state = null;
         stateTime = 0f;
+        posedState = null;
+        posersMarked = false;
+        PosePending = false;
     }
 
     private void TakeTriggers()
@@ -176,19 +210,72 @@ public sealed class Animator : Behaviour
 
     private void Enter(AnimatorState target)
     {
-        // Bones the last clip moved and the next does not would otherwise keep their last pose.
+        // Bones the last clip moved and the next does not would otherwise keep their last pose. A pose still pending
+        // is dropped: the rest pose replaces it on every bone it would have moved.
+        PosePending = false;
         bones?.ResetToRest();
         state = target;
         stateTime = 0f;
     }
 
+    private void DeferPose()
+    {
+        if (state is null || !IsAttached)
+        {
+            return;
+        }
+
+        var root = Transform;
+        if (!posersMarked)
+        {
+            posersMarked = true;
+            MarkPosers(root);
+        }
+
+        if (bones is { PosesRoot: true } && !ReferenceEquals(root.posedBy, this))
+        {
+            root.posedBy = this;
+        }
+
+        PosePending = true;
+        if (ReferenceEquals(root.posedBy, this))
+        {
+            root.MarkDirty();
+        }
+        else
+        {
+            root.MarkChildrenDirty();
+        }
+    }
+
+    /// <summary>Tells every transform below this object, down to another animator's figure, that this animator poses it.</summary>
+    private void MarkPosers(Transform t)
+    {
+        var children = t.ChildrenList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.GameObject.GetComponent<Animator>() is { } other && !ReferenceEquals(other, this))
+            {
+                continue;
+            }
+
+            child.posedBy = this;
+            MarkPosers(child);
+        }
+    }
+
     private void Pose()
     {
+        PosePending = false;
+
         // Configured before being attached: the first step poses.
         if (state is null || !IsAttached)
         {
             return;
         }
+
+        posedState = state;
 
         var length = state.Clip.Length;
         var t = stateTime;

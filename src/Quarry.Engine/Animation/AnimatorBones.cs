@@ -24,6 +24,9 @@ public sealed class AnimatorBones
         owner = root.Name;
     }
 
+    /// <summary>Whether a clip poses the animator's own object (the empty path).</summary>
+    internal bool PosesRoot { get; private set; }
+
     /// <summary>The bone at <paramref name="path"/>, or null (logged once) when the character has no such child.</summary>
     public Transform? Get(string path)
     {
@@ -86,6 +89,7 @@ public sealed class AnimatorBones
     internal void Clear(Transform newRoot)
     {
         root = newRoot;
+        PosesRoot = false;
         index.Clear();
         Array.Clear(bones, 0, count);
         count = 0;
@@ -102,6 +106,10 @@ public sealed class AnimatorBones
         if (t is null)
         {
             Log.Warning($"Animator on '{owner}': no bone '{path}'.");
+        }
+        else if (ReferenceEquals(t, root))
+        {
+            PosesRoot = true;
         }
 
         if (count == bones.Length)

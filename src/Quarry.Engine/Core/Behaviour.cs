@@ -20,6 +20,8 @@ public abstract class Behaviour : Component
     internal bool EnabledAndActive;
     internal bool StartQueued;
     internal int UpdateSlot = -1;
+    internal int UpdateCallSlot = -1;
+    internal int LateUpdateCallSlot = -1;
     internal World? LiveWorld;
 
     /// <summary>Whether the behaviour wants its per-frame calls. Changing it sends OnEnable/OnDisable as needed.</summary>
@@ -133,6 +135,8 @@ public abstract class Behaviour : Component
         EnabledAndActive = false;
         StartQueued = false;
         UpdateSlot = -1;
+        UpdateCallSlot = -1;
+        LateUpdateCallSlot = -1;
         LiveWorld = null;
     }
 }

@@ -551,7 +551,9 @@ public sealed class GameObject
         old.IsDestroyed = true;
         components[components.IndexOf(old)] = replacement;
         transform = replacement;
-        replacement.MarkDirty();
+
+        // The new transform starts dirty, but the children it took over may have been read: mark them all.
+        replacement.MarkSubtreeDirty();
     }
 
     // Instantiation builds copies field by field; these let it wire them without public setters.

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quarry.Engine.Animation;
+using Quarry.Engine.Paths;
 
 namespace Quarry.Engine.Core;
 
@@ -7,6 +9,11 @@ namespace Quarry.Engine.Core;
 /// Conventions: y is up, +z is forward, Euler angles are degrees applied z, then x, then y.
 /// The world matrix is cached and rebuilt only when this transform or an ancestor changed.
 /// </summary>
+/// <remarks>
+/// A dirty transform's whole subtree is dirty too, so marking stops at a transform that already is: a figure moved
+/// every frame costs one walk per read of it, not one per set. Reading <see cref="Version"/> of a dirty transform
+/// rebuilds its matrix, so a reader comparing versions sees every change after its last read.
+/// </remarks>
 public class Transform : Component
 {
     private List<Transform> children = [];
@@ -15,7 +22,18 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private bool inverseValid;
+    private bool rotationValid;
+    private int version;
+
+    // The animator whose clips may set this transform's local placement; its pose is taken when read (see Animator).
+    internal Animator? posedBy;
+
+    // A place on a path still to be evaluated (see PathComponent.PlaceAlong); taken when the transform is read or written.
+    private PathPlacement? placement;
 
     /// <summary>The parent transform, or null for a root object.</summary>
     public Transform? Parent => parent;
@@ -24,14 +42,31 @@ public class Transform : Component
     public int ChildCount => children.Count;
 
     /// <summary>Increases whenever this transform's world placement may have changed; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                _ = LocalToWorldMatrix;
+            }
+
+            return version;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
-        get => localPosition;
+        get
+        {
+            ApplyPending();
+            return localPosition;
+        }
+
         set
         {
+            ApplyPending();
             localPosition = value;
             MarkDirty();
         }
@@ -40,9 +75,15 @@ public class Transform : Component
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            ApplyPending();
+            return localRotation;
+        }
+
         set
         {
+            ApplyPending();
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
@@ -51,9 +92,15 @@ public class Transform : Component
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
-        get => localScale;
+        get
+        {
+            ApplyPending();
+            return localScale;
+        }
+
         set
         {
+            ApplyPending();
             localScale = value;
             MarkDirty();
         }
@@ -62,7 +109,7 @@ public class Transform : Component
     /// <summary>Local rotation as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEuler(localRotation);
+        get => MathUtil.ToEuler(LocalRotation);
         set => LocalRotation = MathUtil.Euler(value);
     }
 
@@ -76,7 +123,37 @@ public class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(Quaternion.Concatenate(localRotation, parent.Rotation));
+        get
+        {
+            if (rotationValid)
+            {
+                return worldRotation;
+            }
+
+            // The parent first: reading it may pose this transform (its animator's pose is taken on the way down).
+            Quaternion rotation;
+            if (parent is null)
+            {
+                ApplyPending();
+                rotation = localRotation;
+            }
+            else
+            {
+                var parentRotation = parent.Rotation;
+                ApplyPending();
+                rotation = Quaternion.Normalize(Quaternion.Concatenate(localRotation, parentRotation));
+            }
+
+            // Kept only while the matrix is clean: marking dirty clears both, and marking stops only at dirty ones.
+            if (!worldDirty)
+            {
+                worldRotation = rotation;
+                rotationValid = true;
+            }
+
+            return rotation;
+        }
+
         set => LocalRotation = parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(parent.Rotation));
     }
 
@@ -88,7 +165,21 @@ public class Transform : Component
     }
 
     /// <summary>Approximate world scale (product of the local scales up the hierarchy).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : localScale * parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (parent is null)
+            {
+                ApplyPending();
+                return localScale;
+            }
+
+            var parentScale = parent.LossyScale;
+            ApplyPending();
+            return localScale * parentScale;
+        }
+    }
 
     /// <summary>The world direction of local +z.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -106,11 +197,16 @@ public class Transform : Component
         {
             if (worldDirty)
             {
+                // The parent first: reading it may pose this transform (its animator's pose is taken on the way down).
+                var parentWorld = parent is null ? Matrix4x4.Identity : parent.LocalToWorldMatrix;
+                ApplyPending();
                 var local = Matrix4x4.CreateScale(localScale)
                     * Matrix4x4.CreateFromQuaternion(localRotation)
                     * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
+                localToWorld = parent is null ? local : local * parentWorld;
                 worldDirty = false;
+                inverseValid = false;
+                rotationValid = false;
             }
 
             return localToWorld;
@@ -118,7 +214,20 @@ public class Transform : Component
     }
 
     /// <summary>The matrix from world to local space (identity when it cannot be inverted).</summary>
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            if (!inverseValid)
+            {
+                worldToLocal = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                inverseValid = true;
+            }
+
+            return worldToLocal;
+        }
+    }
 
     /// <summary>The direct child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => children[index];
@@ -271,7 +380,7 @@ public class Transform : Component
     public void Translate(Vector3 delta) => Position += delta;
 
     /// <summary>Turns by Euler angles in degrees about the local axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathUtil.Euler(eulerDegrees), localRotation);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathUtil.Euler(eulerDegrees), LocalRotation);
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
@@ -283,10 +392,35 @@ public class Transform : Component
 
     internal List<Transform> ChildrenList => children;
 
+    /// <summary>
+    /// This transform's and its subtree's world placement may have changed. A dirty transform's subtree is dirty
+    /// already (nothing below it was read since, or the read would have cleaned it), so the walk stops there.
+    /// </summary>
     internal void MarkDirty()
     {
-        Version++;
+        if (worldDirty)
+        {
+            return;
+        }
+
+        MarkSubtreeDirty();
+    }
+
+    /// <summary>Marks the whole subtree, dirty or not: for a transform put in place of another, above clean children.</summary>
+    internal void MarkSubtreeDirty()
+    {
+        version++;
         worldDirty = true;
+        rotationValid = false;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkDirty();
+        }
+    }
+
+    /// <summary>Marks the children's subtrees (not this transform): what a pose to be taken later will move.</summary>
+    internal void MarkChildrenDirty()
+    {
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();
@@ -296,9 +430,114 @@ public class Transform : Component
     // Children are rebuilt by the instantiation walk; the copy starts with none and a fresh matrix.
     internal void ResetForClone()
     {
+        // The copy takes the placement the original is waiting for as its own settled one.
+        if (placement is { Pending: true } p)
+        {
+            p.Evaluate(out var position, out var rotation);
+            localPosition = position;
+            if (p.Face)
+            {
+                localRotation = Quaternion.Normalize(rotation);
+            }
+        }
+
+        placement = null;
         children = [];
         parent = null;
+        posedBy = null;
         worldDirty = true;
+        inverseValid = false;
+        rotationValid = false;
+    }
+
+    /// <summary>
+    /// Places this transform on <paramref name="curve"/> later: the parent is read now, as setting the world position
+    /// and rotation now would, and the curve when the transform is next read or written (or before the curve changes).
+    /// </summary>
+    internal void PlaceOnCurve(PathCurve curve, float distance, EndOfPathInstruction end, bool face, Quaternion? turn)
+    {
+        var p = placement ??= new PathPlacement();
+
+        // A waiting placement that turned the transform keeps its turn when this one does not.
+        if (p.Pending && p.Face && !face)
+        {
+            SettlePlacement(p);
+        }
+
+        ApplyPendingPose();
+        p.Curve = curve;
+        p.Distance = distance;
+        p.End = end;
+        p.Face = face;
+        p.Turned = turn.HasValue;
+        p.Turn = turn.GetValueOrDefault();
+        p.HasParent = parent is not null;
+        if (parent is not null)
+        {
+            p.ParentWorldToLocal = parent.WorldToLocalMatrix;
+            if (face)
+            {
+                p.ParentRotation = parent.Rotation;
+            }
+        }
+
+        p.Pending = true;
+        if (!ReferenceEquals(p.ListedWith, curve))
+        {
+            p.ListedWith?.RemoveFollower(this);
+            curve.AddFollower(this);
+            p.ListedWith = curve;
+        }
+
+        MarkDirty();
+    }
+
+    /// <summary>Evaluates a placement waiting on <paramref name="curve"/>, before the curve changes.</summary>
+    internal void SettlePlacementOn(PathCurve curve)
+    {
+        if (placement is { Pending: true } p && ReferenceEquals(p.Curve, curve))
+        {
+            SettlePlacement(p);
+        }
+
+        if (placement is not null && ReferenceEquals(placement.ListedWith, curve))
+        {
+            placement.ListedWith = null;
+        }
+    }
+
+    private void SettlePlacement(PathPlacement p)
+    {
+        p.Pending = false;
+        p.Evaluate(out var position, out var rotation);
+        localPosition = position;
+        if (p.Face)
+        {
+            localRotation = Quaternion.Normalize(rotation);
+        }
+
+        MarkDirty();
+    }
+
+    private void ApplyPending()
+    {
+        if (posedBy is { PosePending: true } animator)
+        {
+            animator.TakePendingPose();
+        }
+
+        if (placement is { Pending: true } p)
+        {
+            SettlePlacement(p);
+        }
+    }
+
+    private void ApplyPendingPose()
+    {
+        if (posedBy is { PosePending: true } animator)
+        {
+            animator.TakePendingPose();
+        }
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

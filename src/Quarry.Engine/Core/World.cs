@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Quarry.Engine.Assets;
 using Quarry.Engine.Coroutines;
 using Quarry.Engine.Input;
@@ -14,7 +16,13 @@ namespace Quarry.Engine.Core;
 public sealed class World
 {
     private readonly List<GameObject> roots = [];
+    // Which behaviour types have a per-frame call of their own: the rest (mesh renderers, particle systems) are left
+    // out of the per-frame lists, which keep the order of the active list.
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> FrameCalls = new();
+
     private readonly List<Behaviour?> active = [];
+    private readonly List<Behaviour?> updating = [];
+    private readonly List<Behaviour?> lateUpdating = [];
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<object> destroyQueue = [];
     private readonly List<IWorldSystem> systems = [];
@@ -106,26 +114,40 @@ public sealed class World
             RunSystems(SystemPhase.BeforeUpdate);
             RunPendingStarts();
 
-            var count = active.Count;
+            var count = updating.Count;
             for (var i = 0; i < count; i++)
             {
-                var b = active[i];
+                var b = updating[i];
                 if (b is not null && b.Started && b.EnabledAndActive)
                 {
-                    Invoke(b, static x => x.Update(), "Update");
+                    try
+                    {
+                        b.Update();
+                    }
+                    catch (Exception ex)
+                    {
+                        LogCallFailure(ex, b, "Update");
+                    }
                 }
             }
 
             Coroutines.Tick();
             RunSystems(SystemPhase.AfterUpdate);
 
-            count = active.Count;
+            count = lateUpdating.Count;
             for (var i = 0; i < count; i++)
             {
-                var b = active[i];
+                var b = lateUpdating[i];
                 if (b is not null && b.Started && b.EnabledAndActive)
                 {
-                    Invoke(b, static x => x.LateUpdate(), "LateUpdate");
+                    try
+                    {
+                        b.LateUpdate();
+                    }
+                    catch (Exception ex)
+                    {
+                        LogCallFailure(ex, b, "LateUpdate");
+                    }
                 }
             }
 
@@ -284,9 +306,12 @@ public sealed class World
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, $"{b.GetType().Name}.{what} on '{(b.IsDestroyed ? "(destroyed)" : b.GameObject.Name)}'");
+            LogCallFailure(ex, b, what);
         }
     }
+
+    private static void LogCallFailure(Exception ex, Behaviour b, string what) =>
+        Log.Exception(ex, $"{b.GetType().Name}.{what} on '{(b.IsDestroyed ? "(destroyed)" : b.GameObject.Name)}'");
 
     internal void AddRoot(GameObject go) => roots.Add(go);
 
@@ -306,6 +331,18 @@ public sealed class World
     {
         b.UpdateSlot = active.Count;
         active.Add(b);
+        var calls = FrameCalls.GetOrAdd(b.GetType(), static t => (Overrides(t, nameof(Behaviour.Update)), Overrides(t, nameof(Behaviour.LateUpdate))));
+        if (calls.Update)
+        {
+            b.UpdateCallSlot = updating.Count;
+            updating.Add(b);
+        }
+
+        if (calls.LateUpdate)
+        {
+            b.LateUpdateCallSlot = lateUpdating.Count;
+            lateUpdating.Add(b);
+        }
         if (!b.Started && !b.StartQueued)
         {
             b.StartQueued = true;
@@ -323,6 +360,31 @@ public sealed class World
         }
 
         b.UpdateSlot = -1;
+        Vacate(updating, b, ref b.UpdateCallSlot);
+        Vacate(lateUpdating, b, ref b.LateUpdateCallSlot);
+    }
+
+    private static void Vacate(List<Behaviour?> list, Behaviour b, ref int slot)
+    {
+        if (slot >= 0 && slot < list.Count && ReferenceEquals(list[slot], b))
+        {
+            list[slot] = null;
+        }
+
+        slot = -1;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (m.Name == method && m.GetParameters().Length == 0 && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+            {
+                return m.DeclaringType != typeof(Behaviour);
+            }
+        }
+
+        return true;
     }
 
     internal void QueueDestroy(object target)
@@ -420,6 +482,30 @@ public sealed class World
 
         active.RemoveRange(write, active.Count - write);
         activeHoles = 0;
+
+        write = 0;
+        for (var read = 0; read < updating.Count; read++)
+        {
+            if (updating[read] is { } b)
+            {
+                b.UpdateCallSlot = write;
+                updating[write++] = b;
+            }
+        }
+
+        updating.RemoveRange(write, updating.Count - write);
+
+        write = 0;
+        for (var read = 0; read < lateUpdating.Count; read++)
+        {
+            if (lateUpdating[read] is { } b)
+            {
+                b.LateUpdateCallSlot = write;
+                lateUpdating[write++] = b;
+            }
+        }
+
+        lateUpdating.RemoveRange(write, lateUpdating.Count - write);
     }
 
     private void ForEachActive(Action<Behaviour> call, string what)

@@ -11,6 +11,12 @@ public sealed class InputState
     private readonly List<char> typed = [];
     private readonly HashSet<Key> pressedKeys = [];
 
+    /// <summary>
+    /// Whether a host has reported a pointer: false until the first <see cref="BeginFrame(Vector2, bool)"/>, so a run
+    /// without a window (which has no mouse) is never over anything.
+    /// </summary>
+    public bool HasPointer { get; private set; }
+
     /// <summary>The pointer in screen pixels from the top-left corner.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -39,6 +45,7 @@ public sealed class InputState
         PointerReleased = !held && PointerHeld;
         PointerHeld = held;
         PointerPosition = position;
+        HasPointer = true;
         typed.Clear();
         pressedKeys.Clear();
         PastedText = null;

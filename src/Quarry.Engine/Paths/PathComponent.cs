@@ -64,6 +64,15 @@ public sealed class PathComponent : Component
     public Vector3 GetDirectionAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Stop) =>
         Path.GetDirectionAtDistance(distance, end);
 
+    /// <summary>
+    /// Puts <paramref name="target"/> at <paramref name="distance"/> along the path, as setting its
+    /// <see cref="Transform.Position"/> to <see cref="GetPointAtDistance"/> and, with <paramref name="face"/>, its
+    /// <see cref="Transform.Rotation"/> to <see cref="GetRotationAtDistance"/> (turned by <paramref name="turn"/>) would;
+    /// the curve is evaluated only when the target is next read or written, so a walker nobody looks at costs little.
+    /// </summary>
+    public void PlaceAlong(Transform target, float distance, EndOfPathInstruction end, bool face, Quaternion? turn = null) =>
+        target.PlaceOnCurve(Path, distance, end, face, turn);
+
     /// <inheritdoc cref="PathCurve.GetClosestDistanceAlongPath"/>
     public float GetClosestDistanceAlongPath(Vector3 worldPoint) => Path.GetClosestDistanceAlongPath(worldPoint);
 

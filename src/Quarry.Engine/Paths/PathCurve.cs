@@ -23,6 +23,9 @@ public sealed class PathCurve
     private Vector3[] samples = [];
     private int sampleCount;
 
+    // Transforms placed on this curve whose placement may still be waiting to be evaluated.
+    private HashSet<Transform>? followers;
+
     public PathCurve()
     {
     }
@@ -40,6 +43,17 @@ public sealed class PathCurve
     /// <summary>Rebuilds the curve through <paramref name="newPoints"/>.</summary>
     public void SetPoints(ReadOnlySpan<Vector3> newPoints)
     {
+        // A placement made on the curve as it was is evaluated on it before it changes.
+        if (followers is { Count: > 0 })
+        {
+            foreach (var t in followers)
+            {
+                t.SettlePlacementOn(this);
+            }
+
+            followers.Clear();
+        }
+
         if (points.Length < newPoints.Length)
         {
             points = new Vector3[newPoints.Length];
@@ -59,6 +73,10 @@ public sealed class PathCurve
 
         BuildTable();
     }
+
+    internal void AddFollower(Transform t) => (followers ??= []).Add(t);
+
+    internal void RemoveFollower(Transform t) => followers?.Remove(t);
 
     /// <summary>The point at <paramref name="distance"/> along the curve.</summary>
     public Vector3 GetPointAtDistance(float distance, EndOfPathInstruction end = EndOfPathInstruction.Stop)

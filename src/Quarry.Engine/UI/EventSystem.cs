@@ -58,7 +58,9 @@ public sealed class EventSystem : IWorldSystem
         world = w;
         var input = w.Input;
         var position = input.PointerPosition;
-        var hit = Raycast(position);
+
+        // No pointer (a run without a window): nothing to hit, so the walk over every canvas is skipped.
+        var hit = input.HasPointer ? Raycast(position) : null;
         data.Position = position;
         data.PointerCurrentRaycast = hit;
         data.IsPressed = input.PointerHeld;

@@ -26,6 +26,13 @@ public sealed class BottomDataItemView
     public readonly Animator? anim;
     public BottomDataInfo? dataInfo;
 
+    // The upgrade and level the texts and the price were made for: a delivery refreshes the panel, and only a
+    // purchase, a reset or another station changes them, so most refreshes only compare the gold.
+    private BottomDataInfo? shownInfo;
+    private int shownLevel = -1;
+    private BigNumber? shownCost;
+    private bool? shownUnlocked;
+
     public BottomDataItemView(GameObject item)
     {
         itemGo = item;
@@ -83,23 +90,36 @@ public sealed class BottomDataItemView
             return;
         }
 
-        if (txtValue is not null)
+        var level = dataInfo.DataLevel;
+        if (!ReferenceEquals(dataInfo, shownInfo) || level != shownLevel || shownCost is null)
         {
-            txtValue.Value = dataInfo.GetAttributeDes();
+            if (txtValue is not null)
+            {
+                txtValue.Value = dataInfo.GetAttributeDes();
+            }
+
+            if (txtCost is not null)
+            {
+                txtCost.Value = dataInfo.GetCostDes();
+            }
+
+            shownCost = dataInfo.GetCost();
+            shownInfo = dataInfo;
+            shownLevel = level;
         }
 
-        if (txtCost is not null)
-        {
-            txtCost.Value = dataInfo.GetCostDes();
-        }
-
-        var canUpgrade = dataInfo.CanUpgrade();
+        // As the upgrade's own test: below the top level and the price affordable.
+        var canUpgrade = !dataInfo.IsMax() && CurrencyMgr.Instance.CurrentGold >= shownCost;
         if (btnData is not null)
         {
             btnData.Interactable = canUpgrade;
         }
 
-        ToolMgr.SetSprite(imgBG, canUpgrade ? spUnlock : spLock);
+        if (shownUnlocked != canUpgrade)
+        {
+            ToolMgr.SetSprite(imgBG, canUpgrade ? spUnlock : spLock);
+            shownUnlocked = canUpgrade;
+        }
         var guideDone = WorkerGuideDone;
         var isWorker = dataInfo.DataType == DataType.Worker;
         if (!isWorker)

@@ -45,8 +45,12 @@ public abstract class BaseSend<K, T> : Singleton<K>
     /// array. Handlers added or removed during the post only affect later posts. A handler's exception is not
     /// caught: it ends the post.
     /// </summary>
+    /// <summary>How many messages have been posted; a reader can tell from it that nothing was posted since it looked.</summary>
+    public long PostCount { get; private set; }
+
     public void BaseSendMsg(T type, object[] objs)
     {
+        PostCount++;
         Monitor?.Invoke(type, objs);
         if (!broadcastTable.TryGetValue(type, out var list) || list.Count == 0)
         {

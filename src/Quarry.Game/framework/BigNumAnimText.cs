@@ -18,6 +18,7 @@ public sealed class BigNumAnimText : Behaviour
     public BigNumber skipNumLimit = new(3);
 
     private readonly BigNumber step = new(0);
+    private readonly BigNumber gap = new(0);
     private Text? text;
 
     // What the text shows now, so an unchanged value builds no new string.
@@ -31,7 +32,7 @@ public sealed class BigNumAnimText : Behaviour
     /// <summary>Rolls towards <paramref name="target"/> when it is a real increase, otherwise shows it at once.</summary>
     public void SetTarget(BigNumber target)
     {
-        if (!skipAnim && curValue < target && (target - curValue) > skipNumLimit)
+        if (!skipAnim && curValue < target && gap.SetNumber(target).Minus(curValue).BalanceUnits() > skipNumLimit)
         {
             lastValue.SetNumber(curValue);
             targetValue.SetNumber(target);

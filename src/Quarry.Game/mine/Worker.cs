@@ -84,7 +84,7 @@ public sealed class Worker
 
     public void SetSpeed()
     {
-        speedMul = WorkerMgr.Instance.GetGlobalSpeed(mapId);
+        speedMul = WorkerMgr.Instance.GetCrewSpeed(mapId);
         view?.SetSpeed(speedMul);
     }
 

@@ -68,12 +68,9 @@ public abstract class WorkerBaseState : FsmState<Worker>
             }
 
             w.distanceTraveled += w.Speed * Time.DeltaTime;
-            root.Position = path.GetPointAtDistance(w.distanceTraveled, EndOfPathInstruction.Stop);
-            if (turn)
-            {
-                root.Rotation = path.GetRotationAtDistance(w.distanceTraveled, EndOfPathInstruction.Stop);
-            }
 
+            // Evaluated when the worker is looked at: a station in the background walks without the curve.
+            path.PlaceAlong(root, w.distanceTraveled, EndOfPathInstruction.Stop, turn);
             return false;
         }
 
@@ -83,12 +80,7 @@ public abstract class WorkerBaseState : FsmState<Worker>
         }
 
         w.distanceTraveled -= w.Speed * Time.DeltaTime;
-        root.Position = path.GetPointAtDistance(w.distanceTraveled, EndOfPathInstruction.Stop);
-        if (turn)
-        {
-            root.Rotation = path.GetRotationAtDistance(w.distanceTraveled, EndOfPathInstruction.Stop) * TurnAround;
-        }
-
+        path.PlaceAlong(root, w.distanceTraveled, EndOfPathInstruction.Stop, turn, TurnAround);
         return false;
     }
 

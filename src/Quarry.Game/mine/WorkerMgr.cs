@@ -40,6 +40,11 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
 
     public int[] workerCapacity = [1, 1, 1, 1, 1];
     public float addTimer;
+
+    // The crew step's speeds per station and the message count they were worked out at (see GetCrewSpeed).
+    private readonly float[] crewSpeed = new float[MAP_COUNT];
+    private readonly long[] speedPosts = new long[MAP_COUNT];
+    private bool inCrewStep;
     public float addTime = 0.5f;
     public bool[] isWait = new bool[MAP_COUNT];
     public bool[] isWorking = new bool[MAP_COUNT];
@@ -130,15 +135,24 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         }
 
         // Every station's crew, shown or not: stations in the background keep mining and earning.
-        for (var s = 1; s <= MAP_COUNT; s++)
+        inCrewStep = true;
+        try
         {
-            if (allWorkerDic.TryGetValue(s, out var list))
+            for (var s = 1; s <= MAP_COUNT; s++)
             {
-                for (var i = 0; i < list.Count; i++)
+                if (allWorkerDic.TryGetValue(s, out var list))
                 {
-                    list[i].Update();
+                    speedPosts[s - 1] = -1;
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        list[i].Update();
+                    }
                 }
             }
+        }
+        finally
+        {
+            inCrewStep = false;
         }
 
         addTimer += Time.DeltaTime;
@@ -296,6 +310,27 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
                 w.ShowCap(RoleMgr.Instance.GetUnlockRoleInfo(i));
             }
         }
+    }
+
+    /// <summary>
+    /// The station's speed for a worker of this frame's crew step: worked out once per station and step, and again
+    /// after any message, since only a message can reach what the speed is made of while the crew steps.
+    /// </summary>
+    public float GetCrewSpeed(int s)
+    {
+        if (!inCrewStep || s < 1 || s > MAP_COUNT)
+        {
+            return GetGlobalSpeed(s);
+        }
+
+        var posts = Send.Instance.PostCount;
+        if (speedPosts[s - 1] != posts)
+        {
+            crewSpeed[s - 1] = GetGlobalSpeed(s);
+            speedPosts[s - 1] = posts;
+        }
+
+        return crewSpeed[s - 1];
     }
 
     public float GetGlobalSpeed(int s)

@@ -56,6 +56,10 @@ public sealed class FlyBonusProxy : Behaviour
     public bool isOpen;
 
     private readonly Vector3[] worldPath = new Vector3[PATH_POINTS];
+
+    // A leg's points and its wait, reused from leg to leg: a flight of many legs costs no garbage.
+    private readonly Vector3[] legPoints = new Vector3[PATH_POINTS];
+    private readonly WaitForSeconds legWait = new(ANIM_TIME + WAIT_TIME);
     private readonly Action onArrive;
     private readonly Action onGone;
     private Transform? canvas;
@@ -168,14 +172,9 @@ public sealed class FlyBonusProxy : Behaviour
             return;
         }
 
-        RandomPos();
-        dir = -dir;
-        SetRotation(dir);
-        var start = Current();
-        var points = GetMovePath(start, new Vector3(repePos.X * dir, repePos.Y, repePos.Z), PATH_POINTS);
-        Follow(points, ANIM_TIME, null);
+        Leg();
         StopMove();
-        CoMove = StartCoroutine(NextLeg());
+        CoMove = StartCoroutine(NextLegs());
     }
 
     /// <summary>
@@ -190,6 +189,13 @@ public sealed class FlyBonusProxy : Behaviour
         }
 
         var points = new Vector3[count];
+        FillMovePath(start, end, points);
+        return points;
+    }
+
+    private void FillMovePath(Vector3 start, Vector3 end, Vector3[] points)
+    {
+        var count = points.Length;
         var y = 1.2f * start.Y;
         points[0] = new Vector3(start.X, y, start.Z);
         var step = (end.X - start.X) / count;
@@ -199,7 +205,6 @@ public sealed class FlyBonusProxy : Behaviour
         }
 
         points[count - 1] = end;
-        return points;
     }
 
     /// <summary>The sway of point <paramref name="index"/>: up for odd points, down for even ones.</summary>
@@ -215,7 +220,8 @@ public sealed class FlyBonusProxy : Behaviour
         moveTW.Kill();
         StopMove();
         var end = new Vector3(spawnPos.X * dir, spawnPos.Y, spawnPos.Z);
-        Follow(GetMovePath(Current(), end, PATH_POINTS), FLY_IN_TIME, onGone);
+        FillMovePath(Current(), end, legPoints);
+        Follow(legPoints, FLY_IN_TIME, onGone);
     }
 
     /// <summary>Ends the flight: everything stopped, the manager's timer restarted, the reward hidden.</summary>
@@ -265,11 +271,29 @@ public sealed class FlyBonusProxy : Behaviour
         }
     }
 
-    private IEnumerator NextLeg()
+    // The next leg 7 s after each one, in one sequence for the whole flight.
+    private IEnumerator NextLegs()
     {
-        yield return new WaitForSeconds(ANIM_TIME + WAIT_TIME);
-        CoMove = null;
-        RepeMove();
+        while (true)
+        {
+            yield return legWait;
+            if (!GameObject.ActiveSelf)
+            {
+                CoMove = null;
+                yield break;
+            }
+
+            Leg();
+        }
+    }
+
+    private void Leg()
+    {
+        RandomPos();
+        dir = -dir;
+        SetRotation(dir);
+        FillMovePath(Current(), new Vector3(repePos.X * dir, repePos.Y, repePos.Z), legPoints);
+        Follow(legPoints, ANIM_TIME, null);
     }
 
     private void Follow(Vector3[] points, float duration, Action? done)

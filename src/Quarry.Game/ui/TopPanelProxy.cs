@@ -24,6 +24,7 @@ public sealed class TopPanelProxy : Behaviour
     public Button? btnSpin;
     public RectTransform? spinRT;
     public BigNumAnimText? txtGold;
+    private readonly BigNumber goldScratch = new(0.0);
     public BigNumAnimText? txtDiamond;
     public Text? txtLevel;
     public Image? imgFill;
@@ -176,7 +177,8 @@ public sealed class TopPanelProxy : Behaviour
         expTW = TweenSystem.To(() => fill.FillAmount, v => fill.FillAmount = v, progress, 0.2f).SetTarget(fill);
     }
 
-    public void SetGold() => txtGold?.SetTarget(new BigNumber(CurrencyMgr.Instance.CurrentGold));
+    // The text copies the value it is given, so one scratch number serves every gold change.
+    public void SetGold() => txtGold?.SetTarget(goldScratch.SetNumber(CurrencyMgr.Instance.CurrentGold));
 
     public void SetDiamond() => txtDiamond?.SetTarget(new BigNumber(CurrencyMgr.Instance.Diamond));
 

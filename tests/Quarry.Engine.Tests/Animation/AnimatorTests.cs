@@ -47,6 +47,55 @@ public sealed class AnimatorTests : IDisposable
     private static float Angle(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * MathUtil.Rad2Deg;
 
+    /// <summary>What a reader of the walking leg or of the foot below it may do between and after the steps.</summary>
+    public static TheoryData<string, Action<TestWorld, Transform, Transform>> LegReaders() => new()
+    {
+        { "read nothing until the end", (w, leg, foot) => w.Frames(20) },
+        { "read the foot on every frame", (w, leg, foot) => { for (var i = 0; i < 20; i++) { w.Frames(1); _ = foot.Position; } } },
+        { "read the leg once halfway", (w, leg, foot) => { w.Frames(9); _ = leg.LocalRotation; w.Frames(11); } },
+        { "read the foot's version, then step on", (w, leg, foot) => { w.Frames(5); _ = foot.Version; w.Frames(15); } },
+        { "move the hips between steps", (w, leg, foot) => { w.Frames(10); leg.Parent!.LocalPosition = new Vector3(0, 0.2f, 0); w.Frames(10); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LegReaders))]
+    public void EveryReaderOfAPosedFigureSeesThePoseOfTheLastStep(string history, Action<TestWorld, Transform, Transform> act)
+    {
+        var foot = new GameObject("foot", leg).Transform;
+        foot.LocalPosition = new Vector3(0, -0.5f, 0);
+        animator.SetTrigger("walk");
+        w.Frames(2);
+        var footVersion = foot.Version;
+
+        act(w, leg, foot);
+
+        // The walk clip's swing at the state's time, as the clip sets it.
+        var expected = Quaternion.Normalize(Quaternion.Concatenate(
+            MathUtil.Euler(30f * MathF.Sin(animator.StateTime * 2f * MathF.PI), 0, 0), Quaternion.Identity));
+        // The foot first: reading the leg itself would take the pose on the way.
+        var footAt = foot.Position;
+        Assert.NotEqual(footVersion, foot.Version);
+        var footWorld = Vector3.Transform(new Vector3(0, -0.5f, 0), expected) + leg.Parent!.Position;
+        Assert.True(Vector3.Distance(footWorld, footAt) < 1e-5f, history);
+        Assert.True(Angle(Quaternion.Normalize(Quaternion.Concatenate(expected, leg.Parent.Rotation)), leg.Rotation) < 1e-3f, history);
+        Assert.True(Angle(expected, leg.LocalRotation) < 1e-3f, history);
+    }
+
+    [Fact]
+    public void AWriteToAPosedBoneLandsOnTheLastStepsPose()
+    {
+        animator.SetTrigger("walk");
+        w.Frames(12);
+        var posed = Quaternion.Normalize(Quaternion.Concatenate(
+            MathUtil.Euler(30f * MathF.Sin(animator.StateTime * 2f * MathF.PI), 0, 0), Quaternion.Identity));
+
+        // The game moves the bone itself: the pose of the step comes first, the write after it.
+        leg.LocalPosition = new Vector3(0, 0.1f, 0);
+
+        Assert.True(Angle(posed, leg.LocalRotation) < 1e-3f);
+        Assert.Equal(new Vector3(0, 0.1f, 0), leg.LocalPosition);
+    }
+
     [Fact]
     public void ATriggerChangesStateOnTheNextStepAndTheClipPosesItsBone()
     {

@@ -22,6 +22,68 @@ public sealed class PathComponentTests : IDisposable
         return path;
     }
 
+    /// <summary>What may happen to a walker and its path between its placement and the next look at it.</summary>
+    public static TheoryData<string, Action<PathComponent, Transform>> AfterPlacing() => new()
+    {
+        { "nothing", (path, walker) => { } },
+        { "the parent moves", (path, walker) => walker.Parent!.LocalPosition = new Vector3(0, 3, 0) },
+        { "the parent turns", (path, walker) => walker.Parent!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f) },
+        { "the path is given new points", (path, walker) => path.SetPoints([new(9, 0, 0), new(9, 0, 9)]) },
+        { "the walker is placed again without turning", (path, walker) => path.PlaceAlong(walker, 1.5f, EndOfPathInstruction.Stop, face: false) },
+        { "the walker is placed again, turned", (path, walker) => path.PlaceAlong(walker, 2.5f, EndOfPathInstruction.Stop, face: true, Turn) },
+        { "the walker's position is set", (path, walker) => walker.LocalPosition = new Vector3(0, 1, 0) },
+        { "a child of the walker is read", (path, walker) => _ = walker.GetChild(0).Position },
+    };
+
+    [Theory]
+    [MemberData(nameof(AfterPlacing))]
+    public void APlaceAlongThePathReadsAsTheSameSetsMadeAtOnce(string history, Action<PathComponent, Transform> then)
+    {
+        var parent = new GameObject("crew").Transform;
+        parent.LocalPosition = new Vector3(1, 0, -2);
+        parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        var path = new GameObject("work").AddComponent<PathComponent>();
+        path.SetPoints([new(0, 0, 0), new(2, 0, 1), new(4, 1, 3)]);
+        var lazy = Walker("lazy", parent);
+        var eager = Walker("eager", parent);
+
+        path.PlaceAlong(lazy, 2f, EndOfPathInstruction.Stop, face: true);
+        eager.Position = path.GetPointAtDistance(2f);
+        eager.Rotation = path.GetRotationAtDistance(2f);
+        then(path, lazy);
+        then(path, eager);
+
+        // Read in an order that would show a stale placement: the child, the rotation, then the position.
+        Assert.True(eager.GetChild(0).Position == lazy.GetChild(0).Position, history);
+        Assert.True(eager.Rotation == lazy.Rotation, history);
+        Assert.True(eager.LocalPosition == lazy.LocalPosition, history);
+        Assert.True(eager.LocalToWorldMatrix == lazy.LocalToWorldMatrix, history);
+    }
+
+    [Fact]
+    public void ACopyOfAWalkerStandsWhereTheWalkerWasPlaced()
+    {
+        var path = new GameObject("work").AddComponent<PathComponent>();
+        path.SetPoints([new(0, 0, 0), new(0, 0, 5)]);
+        var walker = Walker("walker", null);
+        path.PlaceAlong(walker, 3f, EndOfPathInstruction.Stop, face: true, Turn);
+
+        var copy = GameObject.Instantiate(walker.GameObject, worldPositionStays: true).Transform;
+
+        Assert.Equal(path.GetPointAtDistance(3f), copy.Position);
+        Assert.Equal(path.GetRotationAtDistance(3f) * Turn, copy.Rotation);
+        Assert.Equal(path.GetPointAtDistance(3f), walker.Position);
+    }
+
+    private static readonly Quaternion Turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    private static Transform Walker(string name, Transform? parent)
+    {
+        var t = new GameObject(name, parent).Transform;
+        new GameObject("hat", t).Transform.LocalPosition = new Vector3(0, 1.8f, 0.1f);
+        return t;
+    }
+
     [Fact]
     public void APathAuthoredAsSceneObjectsIsFoundByPathAndRunsThroughItsChildren()
     {
