@@ -26,10 +26,12 @@ public sealed class BottomDataItemView
     public readonly Animator? anim;
     public BottomDataInfo? dataInfo;
 
-    // The upgrade and level the texts and the price were made for: a delivery refreshes the panel, and only a
-    // purchase, a reset or another station changes them, so most refreshes only compare the gold.
+    // The upgrade, level and notation the texts and the price were made for: a delivery refreshes the panel, and
+    // only a purchase, a reset, another station or the notation switch changes them, so most refreshes only compare
+    // the gold.
     private BottomDataInfo? shownInfo;
     private int shownLevel = -1;
+    private NumberNotation shownNotation;
     private BigNumber? shownCost;
     private bool? shownUnlocked;
 
@@ -91,7 +93,8 @@ public sealed class BottomDataItemView
         }
 
         var level = dataInfo.DataLevel;
-        if (!ReferenceEquals(dataInfo, shownInfo) || level != shownLevel || shownCost is null)
+        var notation = SettingsMgr.Instance.Notation;
+        if (!ReferenceEquals(dataInfo, shownInfo) || level != shownLevel || notation != shownNotation || shownCost is null)
         {
             if (txtValue is not null)
             {
@@ -106,6 +109,7 @@ public sealed class BottomDataItemView
             shownCost = dataInfo.GetCost();
             shownInfo = dataInfo;
             shownLevel = level;
+            shownNotation = notation;
         }
 
         // As the upgrade's own test: below the top level and the price affordable.
