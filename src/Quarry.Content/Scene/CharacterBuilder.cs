@@ -20,6 +20,11 @@ public sealed class CharacterBuilder
     private readonly AnimatorController controller = CharacterClips.Build();
     private readonly Mesh limb = MeshKit.Prism("Limb", 6);
     private readonly Mesh taper = MeshKit.Prism("Taper", 6, 0.7f);
+
+    // Heads, domes and caps are a few pixels across at the game's zoom: low-poly shapes keep a crew of 24 cheap to draw.
+    private readonly Mesh ball = MeshKit.Ball("FigureBall", 8, 4);
+    private readonly Mesh nub = MeshKit.Ball("FigureNub", 5, 2);
+    private readonly Mesh spike = MeshKit.Cone("FigureSpike", 6);
     private readonly Mesh[] blockShapes;
     private readonly Material[] capLooks =
     [
@@ -73,8 +78,8 @@ public sealed class CharacterBuilder
 
         var neck = Parts.Node(spine1.Transform, "Bip001 Neck", new(0f, 0.24f, 0f));
         var head = Parts.Node(neck.Transform, "Bip001 Head", new(0f, 0.03f, 0f));
-        Parts.Add(head.Transform, "mesh", Mesh.Sphere, m.Skin, new(0f, 0.15f, 0f), new(0.32f, 0.31f, 0.3f));
-        Parts.Add(head.Transform, "nose", Mesh.Sphere, m.Skin, new(0f, 0.13f, 0.155f), new(0.07f));
+        Parts.Add(head.Transform, "mesh", ball, m.Skin, new(0f, 0.15f, 0f), new(0.32f, 0.31f, 0.3f));
+        Parts.Add(head.Transform, "nose", nub, m.Skin, new(0f, 0.13f, 0.155f), new(0.07f));
         Parts.Box(head.Transform, "eyeL", m.Tyre, new(-0.06f, 0.18f, 0.145f), new(0.035f, 0.05f, 0.02f));
         Parts.Box(head.Transform, "eyeR", m.Tyre, new(0.06f, 0.18f, 0.145f), new(0.035f, 0.05f, 0.02f));
         if (big)
@@ -129,7 +134,7 @@ public sealed class CharacterBuilder
     private void BuildHat(Transform head)
     {
         var hat = Parts.Node(head, "hat2", new(0f, 0.24f, 0f));
-        Parts.Add(hat.Transform, "dome", Mesh.Sphere, m.Helmet, new(0f, 0.03f, 0f), new(0.35f, 0.22f, 0.35f));
+        Parts.Add(hat.Transform, "dome", ball, m.Helmet, new(0f, 0.03f, 0f), new(0.35f, 0.22f, 0.35f));
         Parts.Add(hat.Transform, "brim", limb, m.Helmet, new(0f, -0.02f, 0.02f), new(0.4f, 0.03f, 0.42f));
         Parts.Box(hat.Transform, "lamp", m.Lamp, new(0f, 0.04f, 0.17f), new(0.08f, 0.06f, 0.04f));
     }
@@ -139,7 +144,7 @@ public sealed class CharacterBuilder
         var cap = Parts.Node(head, "cap", new(0f, 0.24f, 0f));
         var c = capLooks;
         var baseball = Parts.Node(cap.Transform, "cap1");
-        Parts.Add(baseball.Transform, "crown", Mesh.Sphere, c[0], new(0f, 0.02f, 0f), new(0.34f, 0.2f, 0.34f));
+        Parts.Add(baseball.Transform, "crown", ball, c[0], new(0f, 0.02f, 0f), new(0.34f, 0.2f, 0.34f));
         Parts.Box(baseball.Transform, "peak", c[0], new(0f, -0.02f, 0.2f), new(0.26f, 0.025f, 0.16f));
         var cowboy = Parts.Node(cap.Transform, "cap2");
         Parts.Add(cowboy.Transform, "crown", taper, c[1], new(0f, 0.07f, 0f), new(0.28f, 0.16f, 0.28f));
@@ -148,26 +153,26 @@ public sealed class CharacterBuilder
         Parts.Add(top.Transform, "crown", limb, c[2], new(0f, 0.13f, 0f), new(0.26f, 0.28f, 0.26f));
         Parts.Add(top.Transform, "brim", limb, c[2], new(0f, -0.01f, 0f), new(0.42f, 0.03f, 0.42f));
         var beanie = Parts.Node(cap.Transform, "cap4");
-        Parts.Add(beanie.Transform, "crown", Mesh.Sphere, c[3], new(0f, 0.02f, 0f), new(0.35f, 0.26f, 0.35f));
-        Parts.Add(beanie.Transform, "pom", Mesh.Sphere, c[6], new(0f, 0.16f, 0f), new(0.1f));
+        Parts.Add(beanie.Transform, "crown", ball, c[3], new(0f, 0.02f, 0f), new(0.35f, 0.26f, 0.35f));
+        Parts.Add(beanie.Transform, "pom", nub, c[6], new(0f, 0.16f, 0f), new(0.1f));
         var crown = Parts.Node(cap.Transform, "cap5");
         Parts.Add(crown.Transform, "band", MeshKit.Prism("CrownBand", 8), c[4], new(0f, 0.03f, 0f), new(0.32f, 0.1f, 0.32f));
         for (var i = 0; i < 5; i++)
         {
             var a = i * MathF.Tau / 5f;
-            Parts.Add(crown.Transform, "spike" + N(i), Mesh.Cone, c[4], new(0.13f * MathF.Sin(a), 0.12f, 0.13f * MathF.Cos(a)), new(0.07f, 0.1f, 0.07f));
+            Parts.Add(crown.Transform, "spike" + N(i), spike, c[4], new(0.13f * MathF.Sin(a), 0.12f, 0.13f * MathF.Cos(a)), new(0.07f, 0.1f, 0.07f));
         }
 
         var viking = Parts.Node(cap.Transform, "cap6");
-        Parts.Add(viking.Transform, "dome", Mesh.Sphere, c[5], new(0f, 0.02f, 0f), new(0.36f, 0.24f, 0.36f));
-        Parts.Add(viking.Transform, "hornL", Mesh.Cone, c[6], new(-0.2f, 0.08f, 0f), new(0.07f, 0.18f, 0.07f), new(0f, 0f, 35f));
-        Parts.Add(viking.Transform, "hornR", Mesh.Cone, c[6], new(0.2f, 0.08f, 0f), new(0.07f, 0.18f, 0.07f), new(0f, 0f, -35f));
+        Parts.Add(viking.Transform, "dome", ball, c[5], new(0f, 0.02f, 0f), new(0.36f, 0.24f, 0.36f));
+        Parts.Add(viking.Transform, "hornL", spike, c[6], new(-0.2f, 0.08f, 0f), new(0.07f, 0.18f, 0.07f), new(0f, 0f, 35f));
+        Parts.Add(viking.Transform, "hornR", spike, c[6], new(0.2f, 0.08f, 0f), new(0.07f, 0.18f, 0.07f), new(0f, 0f, -35f));
         var chef = Parts.Node(cap.Transform, "cap7");
         Parts.Add(chef.Transform, "band", limb, c[6], new(0f, 0.04f, 0f), new(0.3f, 0.1f, 0.3f));
-        Parts.Add(chef.Transform, "puff", Mesh.Sphere, c[6], new(0f, 0.15f, 0f), new(0.36f, 0.2f, 0.36f));
+        Parts.Add(chef.Transform, "puff", ball, c[6], new(0f, 0.15f, 0f), new(0.36f, 0.2f, 0.36f));
         var party = Parts.Node(cap.Transform, "cap8");
-        Parts.Add(party.Transform, "cone", Mesh.Cone, c[7], new(0f, 0.12f, 0f), new(0.22f, 0.3f, 0.22f));
-        Parts.Add(party.Transform, "pom", Mesh.Sphere, c[4], new(0f, 0.28f, 0f), new(0.07f));
+        Parts.Add(party.Transform, "cone", spike, c[7], new(0f, 0.12f, 0f), new(0.22f, 0.3f, 0.22f));
+        Parts.Add(party.Transform, "pom", nub, c[4], new(0f, 0.28f, 0f), new(0.07f));
         for (var i = 0; i < cap.Transform.ChildCount; i++)
         {
             cap.Transform.GetChild(i).GameObject.SetActive(false);
@@ -196,7 +201,7 @@ public sealed class CharacterBuilder
         var drill = Parts.Node(hand, "drill", new(0f, -0.04f, 0.05f), new(-30f, 0f, 0f));
         Parts.Box(drill.Transform, "grip", m.DarkSteel, new(0f, 0f, 0f), new(0.26f, 0.04f, 0.04f));
         Parts.Add(drill.Transform, "body", limb, m.TruckPaint, new(0f, -0.12f, 0f), new(0.1f, 0.2f, 0.1f));
-        Parts.Add(drill.Transform, "bit", Mesh.Cone, m.Steel, new(0f, -0.3f, 0f), new(0.05f, 0.18f, 0.05f), new(180f, 0f, 0f));
+        Parts.Add(drill.Transform, "bit", spike, m.Steel, new(0f, -0.3f, 0f), new(0.05f, 0.18f, 0.05f), new(180f, 0f, 0f));
     }
 
     private static void BuildSpeedEffect(Transform man)

@@ -78,6 +78,60 @@ internal sealed class MeshKit
     /// <summary>The unit cube with every vertex tinted <paramref name="tint"/>: the same shape in another shade.</summary>
     public static Mesh TintedCube(string name, Color tint) => new MeshKit().AddMatrix(Mesh.Cube, Matrix4x4.Identity, tint).Build(name);
 
+    /// <summary>
+    /// A ball of diameter 1, centred, flat-shaded: <paramref name="segments"/> around and <paramref name="rings"/>
+    /// from pole to pole. The figures' heads and domes are a few pixels across at the game's zoom, where eight
+    /// segments by four rings reads as round as the built-in ten by six at half the triangles.
+    /// </summary>
+    public static Mesh Ball(string name, int segments, int rings)
+    {
+        var b = new Faces();
+        for (var r = 0; r < rings; r++)
+        {
+            var p0 = MathF.PI * r / rings;
+            var p1 = MathF.PI * (r + 1) / rings;
+            for (var s = 0; s < segments; s++)
+            {
+                var a0 = MathF.Tau * s / segments;
+                var a1 = MathF.Tau * (s + 1) / segments;
+                var top0 = OnBall(p0, a0);
+                var top1 = OnBall(p0, a1);
+                var bot0 = OnBall(p1, a0);
+                var bot1 = OnBall(p1, a1);
+                if (r > 0)
+                {
+                    b.Outward(top0, top1, bot0, Vector3.Zero);
+                }
+
+                if (r < rings - 1)
+                {
+                    b.Outward(top1, bot1, bot0, Vector3.Zero);
+                }
+            }
+        }
+
+        return b.Build(name);
+    }
+
+    /// <summary>A cone along y with <paramref name="sides"/> flat sides: apex at +0.5, base of diameter 1 at -0.5.</summary>
+    public static Mesh Cone(string name, int sides)
+    {
+        var b = new Faces();
+        var apex = new Vector3(0f, 0.5f, 0f);
+        var centre = new Vector3(0f, -0.5f, 0f);
+        for (var s = 0; s < sides; s++)
+        {
+            var a0 = MathF.Tau * s / sides;
+            var a1 = MathF.Tau * (s + 1) / sides;
+            var e0 = new Vector3(0.5f * MathF.Cos(a0), -0.5f, 0.5f * MathF.Sin(a0));
+            var e1 = new Vector3(0.5f * MathF.Cos(a1), -0.5f, 0.5f * MathF.Sin(a1));
+            b.Outward(apex, e0, e1, Vector3.Zero);
+            b.Outward(centre, e0, e1, Vector3.Zero);
+        }
+
+        return b.Build(name);
+    }
+
     /// <summary>A low-poly prism along y: <paramref name="sides"/> flat sides, diameter 1, height 1, centred.</summary>
     public static Mesh Prism(string name, int sides, float topScale = 1f)
     {
@@ -119,5 +173,49 @@ internal sealed class MeshKit
         }
 
         return new Mesh(name, [.. v], [.. n], idx);
+    }
+
+    private static Vector3 OnBall(float polar, float azimuth) =>
+        new(0.5f * MathF.Sin(polar) * MathF.Cos(azimuth), 0.5f * MathF.Cos(polar), 0.5f * MathF.Sin(polar) * MathF.Sin(azimuth));
+
+    /// <summary>Flat-shaded triangles of a convex shape, each turned to face away from the shape's inside.</summary>
+    private sealed class Faces
+    {
+        private readonly List<Vector3> v = [];
+        private readonly List<Vector3> n = [];
+
+        public void Outward(Vector3 a, Vector3 b, Vector3 c, Vector3 inside)
+        {
+            var normal = Vector3.Cross(b - a, c - a);
+            if (normal.LengthSquared() < 1e-12f)
+            {
+                return;
+            }
+
+            normal = Vector3.Normalize(normal);
+            if (Vector3.Dot(normal, ((a + b + c) / 3f) - inside) < 0f)
+            {
+                (b, c) = (c, b);
+                normal = -normal;
+            }
+
+            v.Add(a);
+            v.Add(b);
+            v.Add(c);
+            n.Add(normal);
+            n.Add(normal);
+            n.Add(normal);
+        }
+
+        public Mesh Build(string name)
+        {
+            var idx = new int[v.Count];
+            for (var i = 0; i < idx.Length; i++)
+            {
+                idx[i] = i;
+            }
+
+            return new Mesh(name, [.. v], [.. n], idx);
+        }
     }
 }

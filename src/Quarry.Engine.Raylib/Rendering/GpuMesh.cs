@@ -33,17 +33,47 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
-    /// <summary>A GPU copy of a baked chunk (its first <see cref="BakedMesh.VertexCount"/> vertices).</summary>
-    public static Raylib_cs.Mesh Upload(BakedMesh baked)
+    // Raylib's buffer slots of a mesh (UploadMesh's order).
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
+    private const int TangentBuffer = 4;
+
+    /// <summary>
+    /// A GPU copy of a baked chunk in buffers with room for <paramref name="capacity"/> vertices, drawing its
+    /// <see cref="BakedMesh.VertexCount"/>; <see cref="Refill"/> replaces the vertices while they fit.
+    /// </summary>
+    public static Raylib_cs.Mesh UploadBaked(BakedMesh baked, int capacity)
     {
         var n = baked.VertexCount;
-        var mesh = Allocate(n);
+        var mesh = Allocate(capacity);
         baked.Positions.AsSpan(0, n * 3).CopyTo(new Span<float>(mesh.Vertices, n * 3));
         baked.Normals.AsSpan(0, n * 3).CopyTo(new Span<float>(mesh.Normals, n * 3));
         baked.Colors.AsSpan(0, n * 4).CopyTo(new Span<byte>(mesh.Colors, n * 4));
         baked.Emission.AsSpan(0, n * 4).CopyTo(new Span<float>(mesh.Tangents, n * 4));
-        RL.UploadMesh(ref mesh, false);
+        RL.UploadMesh(ref mesh, true);
+        mesh.VertexCount = n;
+        mesh.TriangleCount = n / 3;
         return mesh;
+    }
+
+    /// <summary>Writes a new bake into the buffers of <see cref="UploadBaked"/>; it must fit their capacity.</summary>
+    public static void Refill(ref Raylib_cs.Mesh mesh, BakedMesh baked)
+    {
+        var n = baked.VertexCount;
+        fixed (float* positions = baked.Positions)
+        fixed (float* normals = baked.Normals)
+        fixed (byte* colors = baked.Colors)
+        fixed (float* emission = baked.Emission)
+        {
+            RL.UpdateMeshBuffer(mesh, PositionBuffer, positions, n * 3 * sizeof(float), 0);
+            RL.UpdateMeshBuffer(mesh, NormalBuffer, normals, n * 3 * sizeof(float), 0);
+            RL.UpdateMeshBuffer(mesh, ColorBuffer, colors, n * 4, 0);
+            RL.UpdateMeshBuffer(mesh, TangentBuffer, emission, n * 4 * sizeof(float), 0);
+        }
+
+        mesh.VertexCount = n;
+        mesh.TriangleCount = n / 3;
     }
 
     private static Raylib_cs.Mesh Allocate(int vertexCount)

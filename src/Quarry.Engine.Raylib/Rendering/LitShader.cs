@@ -67,8 +67,12 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
-            fragColor = shade(normalMatrix * vertexNormal);
+            // The normal matrix is the inverse transpose, which is the cofactor matrix up to a factor the shading
+            // normalises away but for its sign: three cross products instead of an inverse for every vertex.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float side = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
+            fragColor = shade(side * (cofactor * vertexNormal));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;

@@ -36,7 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader? shader;
     private readonly Dictionary<EngineMesh, InstancedMesh> gpuMeshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<StaticGroup, (Raylib_cs.Mesh Mesh, int Version)> gpuChunks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<StaticGroup, GpuChunk> gpuChunks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = [];
     private readonly List<Batch> batches = [];
     private readonly Dictionary<WorldText, GlyphRun> runs = new(ReferenceEqualityComparer.Instance);
@@ -201,7 +201,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var c in gpuChunks.Values)
         {
-            RL.UnloadMesh(c.Mesh);
+            if (c.Mesh.VaoId != 0)
+            {
+                RL.UnloadMesh(c.Mesh);
+            }
         }
 
         gpuMeshes.Clear();
@@ -251,16 +254,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var g = groups[i];
             var baked = g.Baked;
-            gpuChunks.TryGetValue(g, out var chunk);
-            if (chunk.Version != baked.Version || (chunk.Mesh.VaoId == 0 && baked.VertexCount > 0))
+            if (!gpuChunks.TryGetValue(g, out var chunk))
             {
-                if (chunk.Mesh.VaoId != 0)
-                {
-                    RL.UnloadMesh(chunk.Mesh);
-                }
+                chunk = new GpuChunk();
+                gpuChunks.Add(g, chunk);
+            }
 
-                chunk = (baked.VertexCount > 0 ? GpuMesh.Upload(baked) : default, baked.Version);
-                gpuChunks[g] = chunk;
+            if (chunk.Version != baked.Version)
+            {
+                chunk.Version = baked.Version;
+                if (baked.VertexCount > chunk.Capacity)
+                {
+                    if (chunk.Mesh.VaoId != 0)
+                    {
+                        RL.UnloadMesh(chunk.Mesh);
+                    }
+
+                    // Room to grow: a rock that loses a block shows its neighbours' hidden faces.
+                    chunk.Capacity = baked.VertexCount + (baked.VertexCount / 4) + 64;
+                    chunk.Mesh = GpuMesh.UploadBaked(baked, chunk.Capacity);
+                }
+                else if (baked.VertexCount > 0)
+                {
+                    // A group rebaked every frame (a rock under the picks) refills its buffers instead of making new ones.
+                    GpuMesh.Refill(ref chunk.Mesh, baked);
+                }
             }
 
             if (baked.VertexCount == 0 || g.MemberCount == 0)
@@ -524,6 +542,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
             recorder?.Sprite(font.Texture, src, dst, tint);
         }
+    }
+
+    /// <summary>A baked group's GPU copy: buffers with room for <see cref="Capacity"/> vertices, the bake it holds.</summary>
+    private sealed class GpuChunk
+    {
+        public Raylib_cs.Mesh Mesh;
+
+        public int Capacity;
+
+        public int Version = -1;
     }
 
     /// <summary>A mesh on the GPU and the instance buffer its vertex array is set up to read.</summary>
