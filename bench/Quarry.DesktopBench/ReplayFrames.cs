@@ -40,7 +40,6 @@ internal static class ReplayFrames
         var code = WindowRun.Run(options, configure: host =>
         {
             host.FixedStep = true;
-            World.Current!.SetService<IDrawRecorder>(recording);
             host.FrameObservers.Add(bench);
             host.OnFrame = bench.OnFrame;
         });
@@ -94,6 +93,12 @@ internal static class ReplayFrames
         // The first recorded frame is also saved as a picture by the game, and its replay by the replay.
         public void OnFrame(HostFrame frame)
         {
+            // The world arrives once the loading worker is done, after the window opened: the recorder joins it then.
+            if (frame.World.GetService<IDrawRecorder>() is null)
+            {
+                frame.World.SetService<IDrawRecorder>(recording);
+            }
+
             if (shotFolder is not null && recording.Recording && !shotAsked)
             {
                 shotAsked = true;
