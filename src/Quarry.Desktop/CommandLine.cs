@@ -17,6 +17,9 @@ public sealed class CommandLine
           --no-audio               do not open the audio device
           --set KEY=VALUE          override one setting of settings.json for this run (repeatable)
           --seed N                 seed the game's randomness, so a headless run repeats exactly
+          --autoplay POLICY        with --headless: a player plays the run, greedy (taps every offer, buys the cheapest
+                                   upgrade, opens stations) or idle (taps nothing); the wall clock follows game time
+          --report DIR             with --autoplay: write progress.csv, plots and summary.txt into DIR
         """;
 
     public bool Headless { get; private set; }
@@ -34,6 +37,12 @@ public sealed class CommandLine
 
     /// <summary>The seed of the game's randomness, when given; unseeded otherwise.</summary>
     public int? Seed { get; private set; }
+
+    /// <summary>The autoplay policy's name (see <see cref="Quarry.Desktop.Autoplay.AutoplayPolicies"/>), when given.</summary>
+    public string? Autoplay { get; private set; }
+
+    /// <summary>The folder the autoplay report goes to, when given.</summary>
+    public string? Report { get; private set; }
 
     /// <summary>Settings given with --set, in order; each overrides settings.json for this run.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Sets => sets;
@@ -114,6 +123,28 @@ public sealed class CommandLine
 
                     result.Seed = seed;
                     break;
+                case "--autoplay":
+                    if (!TakeValue(args, ref i, arg, out var policy, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!Quarry.Desktop.Autoplay.AutoplayPolicies.IsKnown(policy))
+                    {
+                        error = $"--autoplay needs one of {Quarry.Desktop.Autoplay.AutoplayPolicies.Names}, not '{policy}'";
+                        return false;
+                    }
+
+                    result.Autoplay = policy;
+                    break;
+                case "--report":
+                    if (!TakeValue(args, ref i, arg, out var report, out error))
+                    {
+                        return false;
+                    }
+
+                    result.Report = report;
+                    break;
                 case "--set":
                     if (!TakeValue(args, ref i, arg, out var assignment, out error) || !TakeSetting(assignment, result.sets, out error))
                     {
@@ -130,6 +161,18 @@ public sealed class CommandLine
         if ((result.Headless || result.Screenshot is not null) && result.Seconds is null)
         {
             error = result.Headless ? "--headless needs --seconds N" : "--screenshot needs --seconds N";
+            return false;
+        }
+
+        if (result.Report is not null && result.Autoplay is null)
+        {
+            error = "--report needs --autoplay POLICY: a run nobody plays has no progress to report";
+            return false;
+        }
+
+        if (result.Autoplay is not null && !result.Headless)
+        {
+            error = "--autoplay needs --headless";
             return false;
         }
 

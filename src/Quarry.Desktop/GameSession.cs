@@ -60,6 +60,13 @@ public sealed class GameSession : IDisposable
         var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System, options.Seed);
+
+        // A played run goes faster than real time; its days, timers and waits follow the game's clock instead.
+        if (options.Autoplay is not null)
+        {
+            World.WallClock = WorldTimeProvider.StartingNow(World);
+        }
+
         World.Current = World;
         ContentRegistry.StartWithScene(World);
         Settings = settings.GetAwaiter().GetResult();

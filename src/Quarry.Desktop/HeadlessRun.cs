@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarry.Desktop.Autoplay;
 using Quarry.Engine.Hosting;
 using Quarry.Game.Framework;
 
@@ -9,17 +10,57 @@ public static class HeadlessRun
 {
     public static int Run(CommandLine options, TextWriter output)
     {
+        // Before the run, not after a day of it: a report folder that cannot be made ends the run at once.
+        if (options.Report is { } reportDir && !TryCreateReportDir(reportDir, out var why))
+        {
+            Console.Error.WriteLine($"quarry: cannot write the report into {reportDir} ({why})");
+            return 2;
+        }
+
         using var signals = new QuitSignals();
         using var session = new GameSession(options);
         var world = session.World;
         var host = new HeadlessHost(world);
         var clock = Stopwatch.StartNew();
         session.Launch();
-        host.RunSeconds(options.Seconds ?? 0, signals.Token);
+        AutoplayRun? play = null;
+        if (options.Autoplay is { } policy)
+        {
+            play = new AutoplayRun(AutoplayPolicies.Create(policy), host);
+            play.Run(options.Seconds ?? 0, signals.Token);
+        }
+        else
+        {
+            host.RunSeconds(options.Seconds ?? 0, signals.Token);
+        }
+
         var summary = GameSummary.Collect();
         host.Quit();
         clock.Stop();
         output.WriteLine(SummaryLine.Format(world.Time.FrameCount, world.Time.TimeAsDouble, clock.ElapsedMilliseconds, summary));
+        if (play is not null && options.Report is { } dir)
+        {
+            foreach (var file in ProgressReport.Write(dir, play, world.Time.UnscaledTimeAsDouble, options.Seed))
+            {
+                output.WriteLine("report: " + file);
+            }
+        }
+
         return 0;
+    }
+
+    private static bool TryCreateReportDir(string dir, out string why)
+    {
+        why = string.Empty;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = File.Exists(dir) ? "it is a file" : e.Message;
+            return false;
+        }
     }
 }
