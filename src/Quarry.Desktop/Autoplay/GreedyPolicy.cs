@@ -10,8 +10,8 @@ namespace Quarry.Desktop.Autoplay;
 
 /// <summary>
 /// The eager player: answers every pop-up by taking its offer (the video where there is one), collects, presses
-/// "next", levels up, keeps the boost running, opens the next station once it can and otherwise buys the cheapest
-/// affordable card of the shown station. Every action is a tap on a button the screen shows, through the button's own
+/// "next", levels up, keeps the boost running, opens the next station once it can (saving for it from the level that
+/// allows it) and otherwise buys the cheapest affordable card of the shown station. Every action is a tap on a button the screen shows, through the button's own
 /// click, so the game's rules (interactable, affordable, open) decide as they would for a player.
 /// </summary>
 public sealed class GreedyPolicy : IAutoplayPolicy
@@ -58,6 +58,7 @@ public sealed class GreedyPolicy : IAutoplayPolicy
             || Tap(panel?.flyBonusProxy?.btnReward)
             || TopUpBoost(panel?.boostPanelProxy)
             || OpenStationWindow(main)
+            || SavingForStation()
             || BuyCheapestCard(main.bottomPanelProxy);
     }
 
@@ -149,6 +150,21 @@ public sealed class GreedyPolicy : IAutoplayPolicy
     }
 
     private bool OpenStationWindow(MainWindow main) => MapMgr.Instance.HasSomeUpgrade() && Tap(main.btnMap);
+
+    // Once the level allows a station, its price comes first: cards bought meanwhile would keep the gold below it for
+    // hours (a two-hour run that kept buying opened station 2 ninety minutes after reaching its level).
+    private static bool SavingForStation()
+    {
+        for (var id = 2; id <= MapMgr.MAP_COUNT; id++)
+        {
+            if (MapMgr.Instance.GetMapInfoById(id) is { State: MapState.CanUnlock })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     // The lowest station that can be bought; its button buys it and goes there.
     private bool BuyNextStation(MapWindow map)
