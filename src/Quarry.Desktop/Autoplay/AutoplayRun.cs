@@ -59,6 +59,7 @@ public sealed class AutoplayRun
             }
 
             policy.Act();
+            Recorder.Looked();
         }
 
         return true;

@@ -11,7 +11,8 @@ namespace Quarry.Desktop.Autoplay;
 /// <summary>
 /// The eager player: answers every pop-up by taking its offer (the video where there is one), collects, presses
 /// "next", levels up, keeps the boost running, opens the next station once it can (saving for it from the level that
-/// allows it) and otherwise buys the cheapest affordable card of the shown station. Every action is a tap on a button the screen shows, through the button's own
+/// allows it), resets the stations for the income factor as soon as all five are bought, and otherwise buys the
+/// cheapest affordable card of the shown station. Every action is a tap on a button the screen shows, through the button's own
 /// click, so the game's rules (interactable, affordable, open) decide as they would for a player.
 /// </summary>
 public sealed class GreedyPolicy : IAutoplayPolicy
@@ -58,6 +59,7 @@ public sealed class GreedyPolicy : IAutoplayPolicy
             || Tap(panel?.flyBonusProxy?.btnReward)
             || TopUpBoost(panel?.boostPanelProxy)
             || OpenStationWindow(main)
+            || (MapMgr.Instance.CanRespawn() && Tap(main.btnMap))
             || SavingForStation()
             || BuyCheapestCard(main.bottomPanelProxy);
     }
@@ -120,10 +122,13 @@ public sealed class GreedyPolicy : IAutoplayPolicy
                 Tap(prize.btnSure);
                 break;
             case MapWindow map:
-                _ = BuyNextStation(map) || Tap(map.btnClose);
+                _ = BuyNextStation(map) || (MapMgr.Instance.CanRespawn() && Tap(map.btnReset)) || Tap(map.btnClose);
+                break;
+            case RespawnWindow reset:
+                Tap(reset.btnRespawn);
                 break;
             default:
-                // Anything else (the rating question, the station reset) is declined the way Esc declines it.
+                // Anything else (the rating question) is declined the way Esc declines it.
                 if (!WindowMgr.Instance.CloseTopWindow() && unknownWindows.Add(window.GetType().Name))
                 {
                     Log.Warning("autoplay: the window " + window.GetType().Name + " is open and the greedy player has no answer to it");

@@ -15,6 +15,11 @@ public sealed class ProgressRecorder
     private readonly double?[] stationOpened = new double?[MapMgr.MAP_COUNT];
     private int startResets = -1;
 
+    // Gold is spent only by the player's taps, which pay at once: what the balance gained between the end of one look
+    // and the start of the next was earned.
+    private double goldAfterLook = double.NaN;
+    private double earnedThisMinute;
+
     /// <summary>One row a game minute, from minute 0.</summary>
     public IReadOnlyList<ProgressSample> Samples => samples;
 
@@ -30,9 +35,15 @@ public sealed class ProgressRecorder
     /// <summary>The level the run started at: earlier levels were reached before it.</summary>
     public int StartLevel { get; private set; }
 
-    /// <summary>Looks at the milestones; called a few times a game-second.</summary>
+    /// <summary>Looks at the milestones and the gold earned since the last look; called before each of the player's looks.</summary>
     public void Watch(double gameSeconds)
     {
+        var gold = CurrencyMgr.Instance.CurrentGold.TurnToDoble();
+        if (gold > goldAfterLook)
+        {
+            earnedThisMinute += gold - goldAfterLook;
+        }
+
         var maps = MapMgr.Instance;
         if (startResets < 0)
         {
@@ -72,7 +83,10 @@ public sealed class ProgressRecorder
         }
     }
 
-    /// <summary>Takes the row of <paramref name="gameMinute"/>.</summary>
+    /// <summary>Called after each of the player's looks, once its taps have spent what they spend.</summary>
+    public void Looked() => goldAfterLook = CurrencyMgr.Instance.CurrentGold.TurnToDoble();
+
+    /// <summary>Takes the row of <paramref name="gameMinute"/>: the income is the gold earned since the last row.</summary>
     public void Sample(int gameMinute)
     {
         var maps = MapMgr.Instance;
@@ -94,7 +108,7 @@ public sealed class ProgressRecorder
         samples.Add(new ProgressSample(
             gameMinute,
             currency.CurrentGold.TurnToDoble(),
-            maps.GetTotatlMinEarn().TurnToDoble(),
+            earnedThisMinute,
             GradeMgr.Instance.m_curGrade,
             GradeMgr.Instance.CurExp.TurnToDoble(),
             stations,
@@ -102,5 +116,6 @@ public sealed class ProgressRecorder
             EarnMgr.Instance.deliveryCount,
             currency.Diamond.TurnToDoble(),
             VySdk.GetAchievementManager()?.GetCash() ?? 0));
+        earnedThisMinute = 0;
     }
 }

@@ -1,6 +1,6 @@
 namespace Quarry.Desktop.Autoplay;
 
-/// <summary>The figures of one minute of a played run.</summary>
+/// <summary>The figures of one minute of a played run; the income is the gold earned during that minute.</summary>
 public readonly record struct ProgressSample(
     int GameMinute,
     double Gold,

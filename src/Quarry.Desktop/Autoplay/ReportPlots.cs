@@ -37,7 +37,7 @@ public static class ReportPlots
     {
         var plot = NewPlot($"{policy}: gold and income (log scale)", "game time (hours)", "gold");
         AddLog10(plot, hours, samples, static s => s.Gold, "gold balance", Colors.DarkGoldenRod);
-        AddLog10(plot, hours, samples, static s => s.IncomePerMinute, "income per minute", Colors.SteelBlue);
+        AddLog10(plot, hours, samples, static s => s.IncomePerMinute, "income (gold earned per minute)", Colors.SteelBlue);
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
         {
             MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),

@@ -53,6 +53,35 @@ public sealed class AutoplayRunTests : IDisposable
         }
     }
 
+    /// <summary>All five stations bought: the greedy player takes the reset's income factor at once.</summary>
+    [Fact]
+    public void A_greedy_player_with_five_stations_resets_them()
+    {
+        var dir = Path.Combine(root, "five");
+        Directory.CreateDirectory(dir);
+        using (var store = SqliteKeyValueStore.Open(dir))
+        {
+            for (var s = 1; s <= 5; s++)
+            {
+                store.SetInt("UnlockStationId" + s.ToString(CultureInfo.InvariantCulture), 1);
+                store.SetInt("BottomWorkerData" + s.ToString(CultureInfo.InvariantCulture), 9);
+            }
+
+            store.SetInt("Grade", 210);
+            store.Save();
+        }
+
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Play("greedy", seconds: 60, seed: 5, dir);
+
+        using var save = SqliteKeyValueStore.Open(dir);
+        Assert.Equal(1, save.GetInt("Respawn_Count", 0));
+        Assert.Equal(0, save.GetInt("UnlockStationId5", 0));
+        var summary = File.ReadAllText(Path.Combine(dir, "report", ProgressReport.SummaryFileName));
+        Assert.Contains("time to station 5: open at start\n", summary, StringComparison.Ordinal);
+        Assert.Matches(@"first station reset: 0:00:\d\d\n", summary);
+    }
+
     [Fact]
     public void One_seed_gives_the_same_csv_twice()
     {
@@ -66,7 +95,7 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(File.ReadAllText(Path.Combine(first, "report", ProgressReport.SummaryFileName)), File.ReadAllText(Path.Combine(second, "report", ProgressReport.SummaryFileName)));
     }
 
-    /// <summary>The idle player's one worker keeps delivering, and nothing is ever spent: gold only grows.</summary>
+    /// <summary>The idle player's one worker delivers until its rock is cleared, and nothing is ever spent: gold only grows.</summary>
     [Fact]
     public void An_idle_run_buys_nothing_and_presses_nothing()
     {
@@ -86,6 +115,15 @@ public sealed class AutoplayRunTests : IDisposable
         }
 
         Assert.True(rows[^1].Deliveries > 0);
+
+        // Nothing spent: what the rows say was earned is the balance.
+        var earned = 0.0;
+        foreach (var row in rows)
+        {
+            earned += row.IncomePerMinute;
+        }
+
+        Assert.Equal(rows[^1].Gold, earned, rows[^1].Gold * 1e-6);
     }
 
     [Fact]
@@ -112,9 +150,9 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(root, "data")));
     }
 
-    private (string Dir, string Output) Play(string policy, int seconds, int seed)
+    private (string Dir, string Output) Play(string policy, int seconds, int seed, string? dataDir = null)
     {
-        var dir = Path.Combine(root, Guid.NewGuid().ToString("N"));
+        var dir = dataDir ?? Path.Combine(root, Guid.NewGuid().ToString("N"));
         Assert.True(CommandLine.TryParse(
             ["--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
              "--autoplay", policy, "--report", Path.Combine(dir, "report"), "--data-dir", dir, "--no-audio", "--set", "cashout.server=http://127.0.0.1:9"],
