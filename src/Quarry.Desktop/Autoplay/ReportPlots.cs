@@ -46,7 +46,10 @@ public static class ReportPlots
         };
         plot.Grid.MinorLineWidth = 1;
         plot.Grid.MinorLineColor = Colors.Black.WithOpacity(0.05);
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.Axes.SetLimitsX(0, LastHour(hours));
+
+        // The curves climb from the lower left: the legend keeps out of their way at the lower right.
+        plot.ShowLegend(Alignment.LowerRight);
         return plot;
     }
 
@@ -73,6 +76,7 @@ public static class ReportPlots
         plot.Axes.Right.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         plot.Axes.SetLimitsY(0, 5.5, plot.Axes.Right);
         plot.Axes.SetLimitsY(0, Math.Max(10, Max(levels) * 1.1), plot.Axes.Left);
+        plot.Axes.SetLimitsX(0, LastHour(hours));
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }
@@ -92,8 +96,21 @@ public static class ReportPlots
         var line = plot.Add.Scatter(levels, hours);
         Style(line, "first reached", Colors.MediumPurple);
         line.ConnectStyle = ConnectStyle.StepVertical;
+        line.MarkerSize = reached.Count > 60 ? 0 : 6;
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.SetLimitsX(0, Math.Max(10, reached.Count + 1));
         plot.Axes.SetLimitsY(0, Math.Max(0.1, Max(hours) * 1.1));
+        if (reached.Count <= recorder.StartLevel)
+        {
+            plot.HideLegend();
+            var note = plot.Add.Annotation($"no level reached beyond {recorder.StartLevel}, the level at the start", Alignment.MiddleCenter);
+            note.LabelFontSize = 18;
+        }
+        else
+        {
+            plot.ShowLegend(Alignment.LowerRight);
+        }
+
         return plot;
     }
 
@@ -139,6 +156,8 @@ public static class ReportPlots
         line.LineWidth = 2.5f;
         line.MarkerSize = 0;
     }
+
+    private static double LastHour(double[] hours) => hours.Length == 0 ? 1 : Math.Max(hours[^1], 1.0 / 60);
 
     private static double Max(double[] values)
     {
