@@ -40,9 +40,18 @@ public static class HeadlessRun
         output.WriteLine(SummaryLine.Format(world.Time.FrameCount, world.Time.TimeAsDouble, clock.ElapsedMilliseconds, summary));
         if (play is not null && options.Report is { } dir)
         {
-            foreach (var file in ProgressReport.Write(dir, play, world.Time.UnscaledTimeAsDouble, options.Seed))
+            try
             {
-                output.WriteLine("report: " + file);
+                foreach (var file in ProgressReport.Write(dir, play, world.Time.UnscaledTimeAsDouble, options.Seed))
+                {
+                    output.WriteLine("report: " + file);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The game and its save are done and kept; only the report is missing.
+                Console.Error.WriteLine($"quarry: the report could not be written into {dir} ({e.Message})");
+                return 1;
             }
         }
 
