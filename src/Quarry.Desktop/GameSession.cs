@@ -26,6 +26,9 @@ public sealed class GameSession : IDisposable
     private string? shownProblem;
     private string? saveProblemText;
 
+    // A played run takes the cash-out server's start and answers in step with its frames (see InStepHttpHandler).
+    private readonly bool inStep;
+
     /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
     public GameSession(CommandLine options)
     {
@@ -72,7 +75,8 @@ public sealed class GameSession : IDisposable
         Settings = settings.GetAwaiter().GetResult();
         Log.Info("cash-out settings: " + Settings.Cashout);
         cashout = CashoutHost.Create(Settings.Cashout, DataDir);
-        World.SetService(cashout.Options);
+        World.SetService(options.Autoplay is null ? cashout.Options : cashout.Options with { Handler = new Autoplay.InStepHttpHandler() });
+        inStep = options.Autoplay is not null;
 
         // One bridge for the videos, the attribution and the device record of both the ads and the cash-out.
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
@@ -122,6 +126,10 @@ public sealed class GameSession : IDisposable
         yield return new WaitForSecondsRealtime(1f);
 
         cashout.StartServer();
+        if (inStep)
+        {
+            cashout.WaitForServer(TimeSpan.FromSeconds(30));
+        }
     }
 
     public void Dispose()
