@@ -5,7 +5,7 @@ using Quarry.Game.Framework;
 
 namespace Quarry.Desktop.Tests.Autoplay;
 
-/// <summary>Played headless runs from a fresh save, seeded, on the real save, with an unreachable cash-out server.</summary>
+/// <summary>Played headless runs from a fresh save, seeded, on the real save; the cash-out server is unreachable unless a test starts it.</summary>
 public sealed class AutoplayRunTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "quarry-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -82,17 +82,19 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Matches(@"first station reset: 0:00:\d\d\n", summary);
     }
 
+    /// <summary>With the embedded cash-out server, whose start and answers take real time: the cash pop-ups it brings come on the same frames.</summary>
     [Fact]
     public void One_seed_gives_the_same_csv_twice()
     {
-        var (first, _) = Play("greedy", seconds: 420, seed: 11);
+        var (first, _) = Play("greedy", seconds: 420, seed: 11, embeddedCashout: true);
         SingletonRegistry.ResetAll();
-        var (second, _) = Play("greedy", seconds: 420, seed: 11);
+        var (second, _) = Play("greedy", seconds: 420, seed: 11, embeddedCashout: true);
 
         var csv = File.ReadAllText(Path.Combine(first, "report", ProgressReport.CsvFileName));
         Assert.Equal(1 + 8, csv.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length); // the header, minutes 0 to 7
         Assert.Equal(File.ReadAllBytes(Path.Combine(first, "report", ProgressReport.CsvFileName)), File.ReadAllBytes(Path.Combine(second, "report", ProgressReport.CsvFileName)));
         Assert.Equal(File.ReadAllText(Path.Combine(first, "report", ProgressReport.SummaryFileName)), File.ReadAllText(Path.Combine(second, "report", ProgressReport.SummaryFileName)));
+        Assert.True(Rows(first)[^1].CashCents > 0, "the cash-out program never paid: the server was not reached");
     }
 
     /// <summary>The idle player's one worker delivers until its rock is cleared, and nothing is ever spent: gold only grows.</summary>
@@ -150,12 +152,13 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(root, "data")));
     }
 
-    private (string Dir, string Output) Play(string policy, int seconds, int seed, string? dataDir = null)
+    private (string Dir, string Output) Play(string policy, int seconds, int seed, string? dataDir = null, bool embeddedCashout = false)
     {
         var dir = dataDir ?? Path.Combine(root, Guid.NewGuid().ToString("N"));
+        var server = embeddedCashout ? "embedded" : "http://127.0.0.1:9";
         Assert.True(CommandLine.TryParse(
             ["--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture),
-             "--autoplay", policy, "--report", Path.Combine(dir, "report"), "--data-dir", dir, "--no-audio", "--set", "cashout.server=http://127.0.0.1:9"],
+             "--autoplay", policy, "--report", Path.Combine(dir, "report"), "--data-dir", dir, "--no-audio", "--set", "cashout.server=" + server],
             out var options,
             out var error),
             error);
