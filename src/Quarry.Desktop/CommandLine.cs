@@ -11,15 +11,15 @@ public sealed class CommandLine
         usage: Quarry.Desktop [options]
           (no options)             play in a window
           --headless --seconds N   run N seconds of game time without a window at 60 frames a second, print a summary
+          --autoplay POLICY        with --headless: a player plays the run, greedy (taps every offer, buys the cheapest
+                                   upgrade, opens stations) or idle (taps nothing); the wall clock follows game time
+          --report DIR             with --autoplay: write progress.csv, plots and summary.txt into DIR
           --screenshot FILE        with --seconds N: play N seconds in the window, save a PNG, quit
           --input-script FILE      replay pointer events (game time, x, y, down or up)
           --data-dir DIR           keep the save and the log in DIR
           --no-audio               do not open the audio device
           --set KEY=VALUE          override one setting of settings.json for this run (repeatable)
           --seed N                 seed the game's randomness, so a headless run repeats exactly
-          --autoplay POLICY        with --headless: a player plays the run, greedy (taps every offer, buys the cheapest
-                                   upgrade, opens stations) or idle (taps nothing); the wall clock follows game time
-          --report DIR             with --autoplay: write progress.csv, plots and summary.txt into DIR
         """;
 
     public bool Headless { get; private set; }
@@ -69,6 +69,28 @@ public sealed class CommandLine
                     break;
                 case "--no-audio":
                     result.NoAudio = true;
+                    break;
+                case "--autoplay":
+                    if (!TakeValue(args, ref i, arg, out var policy, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!Quarry.Desktop.Autoplay.AutoplayPolicies.IsKnown(policy))
+                    {
+                        error = $"--autoplay needs one of {Quarry.Desktop.Autoplay.AutoplayPolicies.Names}, not '{policy}'";
+                        return false;
+                    }
+
+                    result.Autoplay = policy;
+                    break;
+                case "--report":
+                    if (!TakeValue(args, ref i, arg, out var report, out error))
+                    {
+                        return false;
+                    }
+
+                    result.Report = report;
                     break;
                 case "--seconds":
                     if (!TakeValue(args, ref i, arg, out var text, out error))
@@ -122,28 +144,6 @@ public sealed class CommandLine
                     }
 
                     result.Seed = seed;
-                    break;
-                case "--autoplay":
-                    if (!TakeValue(args, ref i, arg, out var policy, out error))
-                    {
-                        return false;
-                    }
-
-                    if (!Quarry.Desktop.Autoplay.AutoplayPolicies.IsKnown(policy))
-                    {
-                        error = $"--autoplay needs one of {Quarry.Desktop.Autoplay.AutoplayPolicies.Names}, not '{policy}'";
-                        return false;
-                    }
-
-                    result.Autoplay = policy;
-                    break;
-                case "--report":
-                    if (!TakeValue(args, ref i, arg, out var report, out error))
-                    {
-                        return false;
-                    }
-
-                    result.Report = report;
                     break;
                 case "--set":
                     if (!TakeValue(args, ref i, arg, out var assignment, out error) || !TakeSetting(assignment, result.sets, out error))
