@@ -10,7 +10,8 @@ namespace Quarry.Bench;
 
 /// <summary>
 /// What the greedy player costs a played headless run: one game second of the whole game with station 1 and its
-/// crew, stepped alone and with the player's four looks. Long runs (a day of game time) pay it 86,400 times.
+/// crew, stepped alone and with the player's four looks (whose purchases grow the crew as it plays), and the four
+/// looks alone. Long runs (a day of game time) pay it 86,400 times.
 /// </summary>
 [MemoryDiagnoser]
 public class AutoplayBench
@@ -58,6 +59,16 @@ public class AutoplayBench
         for (var i = 0; i < 60; i++)
         {
             OneFrame(i % 15 == 0);
+        }
+    }
+
+    /// <summary>The looks alone, on a world that does not move on: once the gold is spent, the decision itself.</summary>
+    [Benchmark]
+    public void FourLooks()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            policy.Act();
         }
     }
 
