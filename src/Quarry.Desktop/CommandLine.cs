@@ -27,6 +27,12 @@ public sealed class CommandLine
     /// <summary>Seconds of game time to run, when given.</summary>
     public double? Seconds { get; private set; }
 
+    /// <summary>The autoplay policy's name (see <see cref="Quarry.Desktop.Autoplay.AutoplayPolicies"/>), when given.</summary>
+    public string? Autoplay { get; private set; }
+
+    /// <summary>The folder the autoplay report goes to, when given.</summary>
+    public string? Report { get; private set; }
+
     public string? DataDir { get; private set; }
 
     public string? Screenshot { get; private set; }
@@ -37,12 +43,6 @@ public sealed class CommandLine
 
     /// <summary>The seed of the game's randomness, when given; unseeded otherwise.</summary>
     public int? Seed { get; private set; }
-
-    /// <summary>The autoplay policy's name (see <see cref="Quarry.Desktop.Autoplay.AutoplayPolicies"/>), when given.</summary>
-    public string? Autoplay { get; private set; }
-
-    /// <summary>The folder the autoplay report goes to, when given.</summary>
-    public string? Report { get; private set; }
 
     /// <summary>Settings given with --set, in order; each overrides settings.json for this run.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Sets => sets;
