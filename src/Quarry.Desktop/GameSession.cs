@@ -26,9 +26,6 @@ public sealed class GameSession : IDisposable
     private string? shownProblem;
     private string? saveProblemText;
 
-    // A played run takes the cash-out server's start and answers in step with its frames (see InStepHttpHandler).
-    private readonly bool inStep;
-
     /// <exception cref="DataFolderInUseException">Another copy runs on the same data folder.</exception>
     public GameSession(CommandLine options)
     {
@@ -63,20 +60,12 @@ public sealed class GameSession : IDisposable
         var settings = Task.Run(() => GameSettings.Load(dataDir, options.Sets));
         store = SqliteKeyValueStore.Open(DataDir);
         World = new World(store, TimeProvider.System, options.Seed);
-
-        // A played run goes faster than real time; its days, timers and waits follow the game's clock instead.
-        if (options.Autoplay is not null)
-        {
-            World.WallClock = WorldTimeProvider.StartingNow(World);
-        }
-
         World.Current = World;
         ContentRegistry.StartWithScene(World);
         Settings = settings.GetAwaiter().GetResult();
         Log.Info("cash-out settings: " + Settings.Cashout);
         cashout = CashoutHost.Create(Settings.Cashout, DataDir);
-        World.SetService(options.Autoplay is null ? cashout.Options : cashout.Options with { Handler = new Autoplay.InStepHttpHandler() });
-        inStep = options.Autoplay is not null;
+        World.SetService(cashout.Options);
 
         // One bridge for the videos, the attribution and the device record of both the ads and the cash-out.
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
@@ -108,15 +97,16 @@ public sealed class GameSession : IDisposable
     public StandInBridge Bridge { get; }
 
     /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
-    public void Launch()
+    /// <param name="inStep">A played run: the embedded server's start is waited for, so it ends on the same frame in every run.</param>
+    public void Launch(bool inStep = false)
     {
         new GameObject("Launch").AddComponent<Launch>();
-        CoDelegator.Coroutine(StartCashout());
+        CoDelegator.Coroutine(StartCashout(inStep));
     }
 
     // A second into play (past the first interactive frame) the embedded server starts, so its start-up never competes
     // with the game's own. The SDK, started by the bridge's init, waits for the server's address until then.
-    private IEnumerator StartCashout()
+    private IEnumerator StartCashout(bool inStep)
     {
         while (GameStateMgr.Instance.curState != GameState.Main)
         {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Quarry.Desktop.Autoplay;
+using Quarry.Engine.Core;
 using Quarry.Engine.Hosting;
+using Quarry.Game.Cashout.Sdk;
 using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
@@ -22,7 +24,18 @@ public static class HeadlessRun
         var world = session.World;
         var host = new HeadlessHost(world);
         var clock = Stopwatch.StartNew();
-        session.Launch();
+        if (options.Autoplay is not null)
+        {
+            // A played run goes faster than real time: its days, timers and waits follow the game's clock, and the
+            // cash-out server's answers come in step with the frames, so one seed repeats.
+            world.WallClock = WorldTimeProvider.StartingNow(world);
+            if (world.GetService<VyOptions>() is { } cashout)
+            {
+                world.SetService(cashout with { Handler = new InStepHttpHandler() });
+            }
+        }
+
+        session.Launch(inStep: options.Autoplay is not null);
         AutoplayRun? play = null;
         if (options.Autoplay is { } policy)
         {
