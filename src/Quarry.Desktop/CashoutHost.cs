@@ -70,6 +70,19 @@ public sealed class CashoutHost : IDisposable
             TaskScheduler.Default);
     }
 
+    /// <summary>Waits up to <paramref name="timeout"/> until the embedded server has started or failed to (nothing for a server of its own).</summary>
+    public void WaitForServer(TimeSpan timeout)
+    {
+        try
+        {
+            address?.Task.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            // The SDK reads the failure from the same task and says so in the log.
+        }
+    }
+
     /// <summary>
     /// The embedded server's signing key: made once per install from a strong random source and kept beside the
     /// save, readable by the player only.

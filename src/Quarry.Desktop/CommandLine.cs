@@ -12,6 +12,9 @@ public sealed class CommandLine
         usage: Quarry.Desktop [options]
           (no options)             play in a window
           --headless --seconds N   run N seconds of game time without a window at 60 frames a second, print a summary
+          --autoplay POLICY        with --headless: a player plays the run, greedy (taps every offer, buys the cheapest
+                                   upgrade, opens stations) or idle (taps nothing); the wall clock follows game time
+          --report DIR             with --autoplay: write progress.csv, plots and summary.txt into DIR
           --screenshot FILE        with --seconds N: play N seconds in the window, save a PNG, quit
           --input-script FILE      replay pointer events (game time, x, y, down or up)
           --data-dir DIR           keep the save and the log in DIR
@@ -27,6 +30,12 @@ public sealed class CommandLine
 
     /// <summary>Seconds of game time to run, when given.</summary>
     public double? Seconds { get; private set; }
+
+    /// <summary>The autoplay policy's name (see <see cref="Quarry.Desktop.Autoplay.AutoplayPolicies"/>), when given.</summary>
+    public string? Autoplay { get; private set; }
+
+    /// <summary>The folder the autoplay report goes to, when given.</summary>
+    public string? Report { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -73,6 +82,28 @@ public sealed class CommandLine
                     break;
                 case "--no-audio":
                     result.NoAudio = true;
+                    break;
+                case "--autoplay":
+                    if (!TakeValue(args, ref i, arg, out var policy, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!Quarry.Desktop.Autoplay.AutoplayPolicies.IsKnown(policy))
+                    {
+                        error = $"--autoplay needs one of {Quarry.Desktop.Autoplay.AutoplayPolicies.Names}, not '{policy}'";
+                        return false;
+                    }
+
+                    result.Autoplay = policy;
+                    break;
+                case "--report":
+                    if (!TakeValue(args, ref i, arg, out var report, out error))
+                    {
+                        return false;
+                    }
+
+                    result.Report = report;
                     break;
                 case "--seconds":
                     if (!TakeValue(args, ref i, arg, out var text, out error))
@@ -191,6 +222,18 @@ public sealed class CommandLine
         if ((result.Headless || result.Screenshot is not null) && result.Seconds is null)
         {
             error = result.Headless ? "--headless needs --seconds N" : "--screenshot needs --seconds N";
+            return false;
+        }
+
+        if (result.Report is not null && result.Autoplay is null)
+        {
+            error = "--report needs --autoplay POLICY: a run nobody plays has no progress to report";
+            return false;
+        }
+
+        if (result.Autoplay is not null && !result.Headless)
+        {
+            error = "--autoplay needs --headless";
             return false;
         }
 

@@ -148,15 +148,16 @@ public sealed class GameSession : IDisposable
     public StandInBridge Bridge { get; private set; } = null!;
 
     /// <summary>Creates the start-up object; the game boots from its first frame on.</summary>
-    public void Launch()
+    /// <param name="inStep">A played run: the embedded server's start is waited for, so it ends on the same frame in every run.</param>
+    public void Launch(bool inStep = false)
     {
         new GameObject("Launch").AddComponent<Launch>();
-        CoDelegator.Coroutine(StartCashout());
+        CoDelegator.Coroutine(StartCashout(inStep));
     }
 
     // A second into play (past the first interactive frame) the embedded server starts, so its start-up never competes
     // with the game's own. The SDK, started by the bridge's init, waits for the server's address until then.
-    private IEnumerator StartCashout()
+    private IEnumerator StartCashout(bool inStep)
     {
         while (GameStateMgr.Instance.curState != GameState.Main)
         {
@@ -166,6 +167,10 @@ public sealed class GameSession : IDisposable
         yield return new WaitForSecondsRealtime(1f);
 
         cashout.StartServer();
+        if (inStep)
+        {
+            cashout.WaitForServer(TimeSpan.FromSeconds(30));
+        }
     }
 
     public void Dispose()

@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using Quarry.Desktop.Autoplay;
+using Quarry.Engine.Core;
 using Quarry.Engine.Hosting;
+using Quarry.Game.Cashout.Sdk;
 using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
@@ -9,17 +12,77 @@ public static class HeadlessRun
 {
     public static int Run(CommandLine options, TextWriter output)
     {
+        // Before the run, not after a day of it: a report folder that cannot be made ends the run at once.
+        if (options.Report is { } reportDir && !TryCreateReportDir(reportDir, out var why))
+        {
+            Console.Error.WriteLine($"quarry: cannot write the report into {reportDir} ({why})");
+            return 2;
+        }
+
         using var signals = new QuitSignals();
         using var session = new GameSession(options);
         var world = session.World;
         var host = new HeadlessHost(world);
         var clock = Stopwatch.StartNew();
-        session.Launch();
-        host.RunSeconds(options.Seconds ?? 0, signals.Token);
+        if (options.Autoplay is not null)
+        {
+            // A played run goes faster than real time: its days, timers and waits follow the game's clock, and the
+            // cash-out server's answers come in step with the frames, so one seed repeats.
+            world.WallClock = WorldTimeProvider.StartingNow(world);
+            if (world.GetService<VyOptions>() is { } cashout)
+            {
+                world.SetService(cashout with { Handler = new InStepHttpHandler() });
+            }
+        }
+
+        session.Launch(inStep: options.Autoplay is not null);
+        AutoplayRun? play = null;
+        if (options.Autoplay is { } policy)
+        {
+            play = new AutoplayRun(AutoplayPolicies.Create(policy), host);
+            play.Run(options.Seconds ?? 0, signals.Token);
+        }
+        else
+        {
+            host.RunSeconds(options.Seconds ?? 0, signals.Token);
+        }
+
         var summary = GameSummary.Collect();
         host.Quit();
         clock.Stop();
         output.WriteLine(SummaryLine.Format(world.Time.FrameCount, world.Time.TimeAsDouble, clock.ElapsedMilliseconds, summary));
+        if (play is not null && options.Report is { } dir)
+        {
+            try
+            {
+                foreach (var file in ProgressReport.Write(dir, play, world.Time.UnscaledTimeAsDouble, options.Seed))
+                {
+                    output.WriteLine("report: " + file);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The game and its save are done and kept; only the report is missing.
+                Console.Error.WriteLine($"quarry: the report could not be written into {dir} ({e.Message})");
+                return 1;
+            }
+        }
+
         return 0;
+    }
+
+    private static bool TryCreateReportDir(string dir, out string why)
+    {
+        why = string.Empty;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = File.Exists(dir) ? "it is a file" : e.Message;
+            return false;
+        }
     }
 }
