@@ -274,7 +274,7 @@ public sealed class TopPanelProxy : Behaviour
     {
         var shown = args.Length > 0 && args[0] is true;
         var y = shown ? spinDownPos : spinUpPos;
-        Log.Warning("spin button to y " + y.ToString(CultureInfo.InvariantCulture));
+        Log.Info("spin button to y " + y.ToString(CultureInfo.InvariantCulture));
         if (spinRT is not null)
         {
             spinTW.Kill();
