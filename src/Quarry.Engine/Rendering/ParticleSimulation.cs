@@ -10,10 +10,11 @@ internal sealed class ParticleSimulation(RenderScene scene) : IWorldSystem
     public void Tick(World world)
     {
         var dt = world.Time.DeltaTime;
+        var moves = world.IsDrawn;
         var systems = scene.ParticleSystems;
         for (var i = 0; i < systems.Count; i++)
         {
-            systems[i].Simulate(dt);
+            systems[i].Simulate(dt, moves);
         }
     }
 }

@@ -316,8 +316,9 @@ public sealed class WorkerView : Behaviour
 
     protected override void LateUpdate()
     {
+        // Where the figure stands apart from its worker only shows; a run that draws nothing leaves it be.
         var root = Transform.Parent;
-        if (owner is null || root is null)
+        if (owner is null || root is null || GameObject.World is { IsDrawn: false })
         {
             return;
         }
