@@ -11,10 +11,15 @@ internal sealed class ParticleSimulation(RenderScene scene) : IWorldSystem
     {
         var dt = world.Time.DeltaTime;
         var moves = world.IsDrawn;
-        var systems = scene.ParticleSystems;
+        var systems = scene.ParticleSystemList;
         for (var i = 0; i < systems.Count; i++)
         {
-            systems[i].Simulate(dt, moves);
+            // Most systems are idle most of the time: a step would do nothing for them.
+            var system = systems[i];
+            if (system.NeedsStep)
+            {
+                system.Simulate(dt, moves);
+            }
         }
     }
 }

@@ -199,6 +199,9 @@ public sealed class ParticleSystem : RenderSceneBehaviour
     public Vector3 GetWorldPosition(in Particle p) =>
         SimulationSpace == ParticleSimulationSpace.World ? p.Position : Vector3.Transform(p.Position, Transform.LocalToWorldMatrix);
 
+    // Whether a step has anything to do: particles to age, emission, or a finished system to mark stopped.
+    internal bool NeedsStep => count > 0 || emitting || playing;
+
     // moves is false when nothing draws: particles still age, die and are emitted from the same random draws (so
     // IsPlaying and IsAlive read the same), but they do not move and are not placed in the world.
     internal void Simulate(float dt, bool moves = true)
@@ -209,7 +212,6 @@ public sealed class ParticleSystem : RenderSceneBehaviour
             return;
         }
 
-        // Most systems are idle most of the time: nothing to age, nothing to emit.
         if (count == 0 && !emitting)
         {
             playing = false;

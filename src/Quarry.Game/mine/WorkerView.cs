@@ -179,7 +179,8 @@ public sealed class WorkerView : Behaviour
             anim.Speed = speed;
         }
 
-        if (psSpeed is null)
+        // The speed effect only shows: a run that draws nothing neither starts nor stops it.
+        if (psSpeed is null || GameObject.World is { IsDrawn: false })
         {
             return;
         }
