@@ -12,7 +12,6 @@ public static class HeadlessRun
         using var signals = new QuitSignals();
         using var session = new GameSession(options);
         var world = session.World;
-        world.IsDrawn = false;
         var host = new HeadlessHost(world);
         var clock = Stopwatch.StartNew();
         session.Launch();
