@@ -104,7 +104,8 @@ public sealed class GameSession : IDisposable
 
     private void Load()
     {
-        World = new World(null, TimeProvider.System, options.Seed);
+        // Without a window nothing draws the world: work that only feeds the picture is left out.
+        World = new World(null, TimeProvider.System, options.Seed) { IsDrawn = !options.Headless };
         World.Current = World;
         ContentRegistry.StartWithScene(World);
 

@@ -71,6 +71,13 @@ public sealed class World
     /// <summary>Whether the application has focus (false while minimised).</summary>
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>
+    /// Whether anything draws this world (true by default). A host without a renderer clears it, so that work which
+    /// only feeds the picture (particle motion, the shown figures' catching up) can be left out; nothing a rule reads
+    /// may depend on it.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
+
     /// <summary>True once <see cref="Quit"/> has begun.</summary>
     public bool IsQuitting { get; private set; }
 

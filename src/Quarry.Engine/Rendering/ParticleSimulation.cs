@@ -10,10 +10,16 @@ internal sealed class ParticleSimulation(RenderScene scene) : IWorldSystem
     public void Tick(World world)
     {
         var dt = world.Time.DeltaTime;
-        var systems = scene.ParticleSystems;
+        var moves = world.IsDrawn;
+        var systems = scene.ParticleSystemList;
         for (var i = 0; i < systems.Count; i++)
         {
-            systems[i].Simulate(dt);
+            // Most systems are idle most of the time: a step would do nothing for them.
+            var system = systems[i];
+            if (system.NeedsStep)
+            {
+                system.Simulate(dt, moves);
+            }
         }
     }
 }

@@ -22,6 +22,8 @@ public sealed class ParticleSystem : RenderSceneBehaviour
     private float emitDebt;
     private bool playing;
     private bool emitting;
+    // Whether the last step moved the particles (false when nothing draws): emission then skips placing them.
+    private bool moves = true;
     private uint rng;
     private IUiParticleSpace? uiSpace;
     private CanvasParticleSpace? canvasSpace;
@@ -197,7 +199,12 @@ public sealed class ParticleSystem : RenderSceneBehaviour
     public Vector3 GetWorldPosition(in Particle p) =>
         SimulationSpace == ParticleSimulationSpace.World ? p.Position : Vector3.Transform(p.Position, Transform.LocalToWorldMatrix);
 
-    internal void Simulate(float dt)
+    // Whether a step has anything to do: particles to age, emission, or a finished system to mark stopped.
+    internal bool NeedsStep => count > 0 || emitting || playing;
+
+    // moves is false when nothing draws: particles still age, die and are emitted from the same random draws (so
+    // IsPlaying and IsAlive read the same), but they do not move and are not placed in the world.
+    internal void Simulate(float dt, bool moves = true)
     {
         dt *= SimulationSpeed;
         if (dt <= 0f)
@@ -205,25 +212,48 @@ public sealed class ParticleSystem : RenderSceneBehaviour
             return;
         }
 
-        var g = new Vector3(0f, -Gravity * GravityModifier, 0f);
-        if (SimulationSpace == ParticleSimulationSpace.Local && GravityModifier != 0f)
+        if (count == 0 && !emitting)
         {
-            g = Transform.InverseTransformDirection(g);
+            playing = false;
+            return;
         }
 
-        for (var i = 0; i < count; i++)
+        this.moves = moves;
+        if (moves)
         {
-            ref var p = ref particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            var g = new Vector3(0f, -Gravity * GravityModifier, 0f);
+            if (SimulationSpace == ParticleSimulationSpace.Local && GravityModifier != 0f)
             {
-                particles[i] = particles[--count];
-                i--;
-                continue;
+                g = Transform.InverseTransformDirection(g);
             }
 
-            p.Velocity += g * dt;
-            p.Position += p.Velocity * dt;
+            for (var i = 0; i < count; i++)
+            {
+                ref var p = ref particles[i];
+                p.Age += dt;
+                if (p.Age >= p.Lifetime)
+                {
+                    particles[i] = particles[--count];
+                    i--;
+                    continue;
+                }
+
+                p.Velocity += g * dt;
+                p.Position += p.Velocity * dt;
+            }
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
+            {
+                ref var p = ref particles[i];
+                p.Age += dt;
+                if (p.Age >= p.Lifetime)
+                {
+                    particles[i] = particles[--count];
+                    i--;
+                }
+            }
         }
 
         if (emitting)
@@ -367,7 +397,7 @@ public sealed class ParticleSystem : RenderSceneBehaviour
         }
 
         var speed = Lerp(StartSpeedMin, StartSpeedMax);
-        if (SimulationSpace == ParticleSimulationSpace.World)
+        if (SimulationSpace == ParticleSimulationSpace.World && moves)
         {
             pos = Transform.TransformPoint(pos);
             dir = Transform.TransformDirection(dir);

@@ -34,6 +34,9 @@ public sealed class RenderScene
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
+    // The same list without the interface, for the per-frame simulation.
+    internal List<ParticleSystem> ParticleSystemList => particleSystems;
+
     /// <summary>The world camera: tagged "MainCamera", else named "Camera", else the first camera not tagged "UICamera".</summary>
     public Camera? MainCamera
     {

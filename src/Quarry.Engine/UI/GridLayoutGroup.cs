@@ -6,7 +6,7 @@ namespace Quarry.Engine.UI;
 /// <summary>
 /// Places its active children in a grid of equal cells, row by row from the upper left, after padding; the block of
 /// cells is aligned in the rectangle by <see cref="ChildAlignment"/>. Children get anchors at the upper-left corner
-/// and the cell size. The layout is applied every late update and on <see cref="LayoutNow"/>.
+/// and the cell size. The layout is applied every late update of a drawn world, on enabling and on <see cref="LayoutNow"/>.
 /// </summary>
 public sealed class GridLayoutGroup : Behaviour
 {
@@ -112,5 +112,15 @@ public sealed class GridLayoutGroup : Behaviour
 
     protected internal override void OnEnable() => LayoutNow();
 
-    protected internal override void LateUpdate() => LayoutNow();
+    // Placing the cells again every frame only matters to the picture: a world nothing draws keeps the placing done
+    // when the group was enabled and whatever the game asks for with LayoutNow.
+    protected internal override void LateUpdate()
+    {
+        if (LiveWorld is { IsDrawn: false })
+        {
+            return;
+        }
+
+        LayoutNow();
+    }
 }

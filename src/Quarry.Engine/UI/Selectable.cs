@@ -74,6 +74,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Moves the target's tint towards the colour of the current state.</summary>
     protected void UpdateTransition(float deltaTime)
     {
+        // The tint is only drawn: a world nothing draws skips working out the state and the fade.
+        if (LiveWorld is { IsDrawn: false })
+        {
+            return;
+        }
+
         var g = ResolveTarget();
         if (g is null)
         {

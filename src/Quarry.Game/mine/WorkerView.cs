@@ -179,7 +179,8 @@ public sealed class WorkerView : Behaviour
             anim.Speed = speed;
         }
 
-        if (psSpeed is null)
+        // The speed effect only shows: a run that draws nothing neither starts nor stops it.
+        if (psSpeed is null || GameObject.World is { IsDrawn: false })
         {
             return;
         }
@@ -316,8 +317,9 @@ public sealed class WorkerView : Behaviour
 
     protected override void LateUpdate()
     {
+        // Where the figure stands apart from its worker only shows; a run that draws nothing leaves it be.
         var root = Transform.Parent;
-        if (owner is null || root is null)
+        if (owner is null || root is null || GameObject.World is { IsDrawn: false })
         {
             return;
         }

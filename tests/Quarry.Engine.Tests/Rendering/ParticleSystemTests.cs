@@ -204,6 +204,52 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(first.Distinct().Count() > 1, "the burst's particles should spread");
     }
 
+    [Theory]
+    [InlineData(ParticleShape.Cone, ParticleSimulationSpace.World)]
+    [InlineData(ParticleShape.Sphere, ParticleSimulationSpace.Local)]
+    public void A_world_nothing_draws_lives_and_dies_its_particles_as_a_drawn_one(ParticleShape shape, ParticleSimulationSpace space)
+    {
+        var drawn = Lives(world, shape, space);
+        var unseen = new World { IsDrawn = false };
+        World.Current = unseen;
+        Assert.Equal(drawn, Lives(unseen, shape, space));
+    }
+
+    // Count and state frame by frame of a system that emits, bursts, stops and plays again under a moving parent.
+    private static List<(int Count, bool Playing, bool Alive, bool Emitting)> Lives(World w, ParticleShape shape, ParticleSimulationSpace space)
+    {
+        var parent = new GameObject("mover");
+        var ps = new GameObject("fx", parent.Transform).AddComponent<ParticleSystem>();
+        ps.Shape = shape;
+        ps.SimulationSpace = space;
+        ps.GravityModifier = 1f;
+        ps.RateOverTime = 30f;
+        ps.Duration = 0.7f;
+        ps.Looping = true;
+        ps.StartLifetimeMin = 0.1f;
+        ps.StartLifetimeMax = 0.6f;
+        ps.Bursts.Add(new ParticleBurst(0.2f, 12));
+        var seen = new List<(int, bool, bool, bool)>();
+        ps.Play();
+        for (var f = 0; f < 150; f++)
+        {
+            parent.Transform.Position = new Vector3(f * 0.05f, 0f, 0f);
+            if (f == 60)
+            {
+                ps.Stop();
+            }
+            else if (f == 100)
+            {
+                ps.Play();
+            }
+
+            w.Step(Frame);
+            seen.Add((ps.ParticleCount, ps.IsPlaying, ps.IsAlive(), ps.IsEmitting));
+        }
+
+        return seen;
+    }
+
     private ParticleSystem Make(float rate, float duration, float lifetime, float? lifetimeMin = null, Transform? parent = null)
     {
         var go = parent is null ? new GameObject("fx") : new GameObject("fx", parent);
