@@ -307,24 +307,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = scene.DynamicRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            var mat = r.Material;
-            if (mesh is null || mat is null)
-            {
-                continue;
-            }
+            AddInstance(renderers[i]);
+        }
 
-            if (!batchByKey.TryGetValue((mesh, mat), out var batch))
+        // Members of a bake that are moving (a shaking block) are drawn here until they settle back into it.
+        var groups = scene.StaticGroups;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var moving = groups[g].Moving;
+            for (var i = 0; i < moving.Count; i++)
             {
-                batch = new Batch(mesh, mat);
-                batchByKey.Add((mesh, mat), batch);
-                batches.Add(batch);
+                AddInstance(moving[i]);
             }
-
-            // GL reads the instance matrix column by column; System.Numerics lays its (row-vector) matrix out row by
-            // row, which is the same sixteen floats, so it goes in untransposed.
-            batch.Add(r.Transform.LocalToWorldMatrix);
         }
 
         var bound = false;
@@ -392,6 +386,27 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableVertexBuffer();
             Rlgl.DisableShader();
         }
+    }
+
+    private void AddInstance(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        var mat = r.Material;
+        if (mesh is null || mat is null)
+        {
+            return;
+        }
+
+        if (!batchByKey.TryGetValue((mesh, mat), out var batch))
+        {
+            batch = new Batch(mesh, mat);
+            batchByKey.Add((mesh, mat), batch);
+            batches.Add(batch);
+        }
+
+        // GL reads the instance matrix column by column; System.Numerics lays its (row-vector) matrix out row by
+        // row, which is the same sixteen floats, so it goes in untransposed.
+        batch.Add(r.Transform.LocalToWorldMatrix);
     }
 
     private void DrawParticles(RenderScene scene, Vector3 right, Vector3 up)

@@ -7,14 +7,21 @@ namespace Quarry.Engine.Rendering;
 /// The static renderers under one batch root, baked into one <see cref="BakedMesh"/> in the root's space. The bake
 /// is redone only when a member is shown, hidden, moved relative to the root, or changes mesh or material; moving the
 /// root itself only moves the drawn mesh. Faces of unit-cube members that touch another member's face are left out.
+/// A member that moves relative to the root (a block shaking under a pick) leaves the bake and is drawn on its own
+/// (<see cref="Moving"/>) until it has stood still for <see cref="SettleFrames"/> refreshes, then re-joins it: a shake
+/// costs two rebakes, not one a frame.
 /// </summary>
 public sealed class StaticGroup
 {
+    /// <summary>How many refreshes a moved member must stand still before it is baked again.</summary>
+    public const int SettleFrames = 20;
+
     private const float Quantum = 1000f;
 
     private readonly List<MeshRenderer> members = [];
     private readonly List<MemberState> states = [];
     private readonly List<MeshRenderer> strays = [];
+    private readonly List<MeshRenderer> moving = [];
     private readonly Dictionary<(int, int, int), int> faceCentres = [];
     private bool dirty = true;
 
@@ -26,6 +33,9 @@ public sealed class StaticGroup
     public BakedMesh Baked { get; } = new();
 
     public int MemberCount => members.Count;
+
+    /// <summary>The members out of the bake because they moved lately, as of the last refresh; draw them on their own.</summary>
+    public IReadOnlyList<MeshRenderer> Moving => moving;
 
     /// <summary>How many times the bake has been rebuilt.</summary>
     public int RebuildCount { get; private set; }
@@ -62,6 +72,7 @@ public sealed class StaticGroup
     public bool Refresh(RenderScene scene)
     {
         var rootInverse = Matrix4x4.Invert(Root.LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        moving.Clear();
         for (var i = 0; i < members.Count; i++)
         {
             var r = members[i];
@@ -73,6 +84,7 @@ public sealed class StaticGroup
                 || s.FilterVersion != (filter?.Version ?? -1)
                 || !ReferenceEquals(s.Material, mat)
                 || (mat is not null && s.MaterialVersion != mat.Version);
+            var moved = false;
             if (s.TransformVersion != t.Version || !s.Valid)
             {
                 if (!ReferenceEquals(RenderScene.FindBatchRoot(t), Root))
@@ -84,11 +96,36 @@ public sealed class StaticGroup
                 var relative = t.LocalToWorldMatrix * rootInverse;
                 if (!s.Valid || !NearlyEqual(relative, s.Relative))
                 {
+                    moved = s.Valid;
                     s.Relative = relative;
                     changed = true;
                 }
 
                 s.TransformVersion = t.Version;
+            }
+
+            if (moved)
+            {
+                // Out of the bake (once) while it moves; what it shows meanwhile is drawn from its own renderer.
+                dirty |= !s.Moving;
+                s.Moving = true;
+                s.StillFrames = 0;
+            }
+            else if (s.Moving && ++s.StillFrames >= SettleFrames)
+            {
+                s.Moving = false;
+                changed = true;
+            }
+
+            if (s.Moving)
+            {
+                s.RendererVersion = r.Version;
+                s.FilterVersion = filter?.Version ?? -1;
+                s.Material = mat;
+                s.MaterialVersion = mat?.Version ?? 0;
+                states[i] = s;
+                moving.Add(r);
+                continue;
             }
 
             if (changed || !s.Valid)
@@ -131,7 +168,7 @@ public sealed class StaticGroup
         var cube = Mesh.Cube;
         for (var i = 0; i < members.Count; i++)
         {
-            if (ReferenceEquals(members[i].Mesh, cube) && members[i].Material is not null)
+            if (!states[i].Moving && ReferenceEquals(members[i].Mesh, cube) && members[i].Material is not null)
             {
                 for (var f = 0; f < 6; f++)
                 {
@@ -147,7 +184,7 @@ public sealed class StaticGroup
             var r = members[i];
             var mesh = r.Mesh;
             var mat = r.Material;
-            if (mesh is null || mat is null)
+            if (mesh is null || mat is null || states[i].Moving)
             {
                 continue;
             }
@@ -198,6 +235,8 @@ public sealed class StaticGroup
     private struct MemberState
     {
         public bool Valid;
+        public bool Moving;
+        public int StillFrames;
         public int TransformVersion;
         public int RendererVersion;
         public int FilterVersion;
