@@ -134,4 +134,98 @@ public sealed class StaticGroupTests : IDisposable
         Assert.Single(Scene.DynamicRenderers);
         Assert.Equal((54 * 6) - (3 * 6) + (3 * 6), Group.Baked.VertexCount);
     }
+
+    [Fact]
+    public void A_shaking_block_leaves_the_bake_once_and_rejoins_it_once_it_has_stood_still()
+    {
+        Scene.RefreshStaticGroups();
+        var before = Group.RebuildCount;
+        var centreTop = blocks[(2 * 9) + (1 * 3) + 1];
+        var rest = centreTop.Transform.LocalPosition;
+        var r = centreTop.GetComponent<MeshRenderer>()!;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            centreTop.Transform.LocalPosition = rest + new Vector3(0.05f * MathF.Sin(frame), 0f, 0.05f * MathF.Cos(frame));
+            Scene.RefreshStaticGroups();
+            Assert.Same(r, Assert.Single(Group.Moving));
+        }
+
+        Assert.Equal(before + 1, Group.RebuildCount);
+        // Out of the bake: its own faces are gone and the faces around it that it covered are baked.
+        Assert.Equal((54 - 1 + 1 + 4) * 6, Group.Baked.VertexCount);
+
+        // Back at rest: that is its last move, then it stands still.
+        centreTop.Transform.LocalPosition = rest;
+        for (var frame = 0; frame < StaticGroup.SettleFrames; frame++)
+        {
+            Scene.RefreshStaticGroups();
+            Assert.Single(Group.Moving);
+        }
+
+        Scene.RefreshStaticGroups();
+
+        Assert.Empty(Group.Moving);
+        Assert.Equal(before + 2, Group.RebuildCount);
+        Assert.Equal(0, Scene.RefreshStaticGroups());
+    }
+
+    [Fact]
+    public void The_bake_after_a_shake_settles_equals_a_fresh_bake()
+    {
+        Scene.RefreshStaticGroups();
+        var block = blocks[4];
+        var rest = block.Transform.LocalPosition;
+        var r = block.GetComponent<MeshRenderer>()!;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            block.Transform.LocalPosition = rest + new Vector3(0f, 0.1f * (frame % 2), 0f);
+            Scene.RefreshStaticGroups();
+        }
+
+        // Changed while out of the bake: the re-joined block must show its new material and place.
+        r.Material = new Material("gold", Color.Yellow);
+        block.Transform.LocalPosition = rest + new Vector3(0f, -0.25f, 0f);
+        for (var frame = 0; frame <= StaticGroup.SettleFrames; frame++)
+        {
+            Scene.RefreshStaticGroups();
+        }
+
+        Assert.Empty(Group.Moving);
+        var settled = Snapshot(Group.Baked);
+
+        var fresh = new World();
+        World.Current = fresh;
+        var copy = new GameObject("rock");
+        copy.AddComponent<StaticBatchRoot>();
+        foreach (var b in blocks)
+        {
+            var go = new GameObject(b.Name, copy.Transform);
+            go.Transform.LocalPosition = b.Transform.LocalPosition + b.Transform.Parent!.LocalPosition + b.Transform.Parent!.Parent!.LocalPosition;
+            MeshRenderer.Attach(go, Mesh.Cube, b.GetComponent<MeshRenderer>()!.Material!, isStatic: true);
+        }
+
+        var freshScene = RenderScene.Of(fresh);
+        freshScene.RefreshStaticGroups();
+        Assert.Equal(settled, Snapshot(Assert.Single(freshScene.StaticGroups).Baked));
+    }
+
+    // The baked triangles as a set, so the members' order does not matter.
+    private static List<string> Snapshot(BakedMesh baked)
+    {
+        var triangles = new List<string>();
+        for (var t = 0; t < baked.VertexCount; t += 3)
+        {
+            var corners = new List<string>();
+            for (var k = t; k < t + 3; k++)
+            {
+                corners.Add(FormattableString.Invariant(
+                    $"{baked.Positions[k * 3]:F4},{baked.Positions[(k * 3) + 1]:F4},{baked.Positions[(k * 3) + 2]:F4}/{baked.Normals[k * 3]:F3},{baked.Normals[(k * 3) + 1]:F3},{baked.Normals[(k * 3) + 2]:F3}/{baked.Colors[k * 4]},{baked.Colors[(k * 4) + 1]},{baked.Colors[(k * 4) + 2]},{baked.Colors[(k * 4) + 3]}"));
+            }
+
+            triangles.Add(string.Join(" ", corners));
+        }
+
+        triangles.Sort(StringComparer.Ordinal);
+        return triangles;
+    }
 }
