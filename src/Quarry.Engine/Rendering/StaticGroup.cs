@@ -13,8 +13,11 @@ namespace Quarry.Engine.Rendering;
 /// </summary>
 public sealed class StaticGroup
 {
-    /// <summary>How many refreshes a moved member must stand still before it is baked again.</summary>
-    public const int SettleFrames = 20;
+    /// <summary>
+    /// How many refreshes a moved member must stand still before it is baked again: a second, longer than the pause
+    /// between two shakes of a block under a pick, so a block being mined stays out until it is taken.
+    /// </summary>
+    public const int SettleFrames = 60;
 
     private const float Quantum = 1000f;
 
