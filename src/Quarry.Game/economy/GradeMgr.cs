@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quarry.Engine.Logging;
 using Quarry.Game.Cashout;
 using Quarry.Game.Framework;
@@ -38,6 +39,12 @@ public sealed class GradeMgr : Singleton<GradeMgr>
     private readonly BigNumber gainScratch = new(0.0);
     private readonly BigNumber progressCur = new(0.0);
     private readonly BigNumber progressMax = new(0.0);
+
+    // Every delivery announces the progress: one box and one argument array serve them all (handlers keep neither).
+    private readonly object expBox = 0f;
+    private readonly object[] expArgs;
+
+    public GradeMgr() => expArgs = [expBox];
     public BigNumber m_maxExp = new(DefaultMaxExp);
     public int mul = 1;
     public bool isLogGrade;
@@ -171,7 +178,8 @@ public sealed class GradeMgr : Singleton<GradeMgr>
             Send.SendMsg(SendType.CanGradeUp);
         }
 
-        Send.SendMsg(SendType.ExpChange, GradeProgress());
+        Unsafe.Unbox<float>(expBox) = GradeProgress();
+        Send.SendMsg(SendType.ExpChange, expArgs);
     }
 
     public void OnOpenLevelCollect(object[] args)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Game.Framework;
@@ -25,7 +26,8 @@ public sealed class RoleMgr : SingletonMonoBehavior<RoleMgr>
     public int openTimes;
     public bool m_firstRole = true;
 
-    // One argument array for the timer's posts: it is announced every second while it runs.
+    // One argument array and one box for the timer's posts: it is announced every second while it runs.
+    private readonly object timeBox = 0f;
     private readonly object[] timeArgs = new object[1];
     private bool inited;
     private double shownSeconds = double.NaN;
@@ -229,7 +231,8 @@ public sealed class RoleMgr : SingletonMonoBehavior<RoleMgr>
     private void Announce(float value)
     {
         shownSeconds = Math.Ceiling(value);
-        timeArgs[0] = value;
+        Unsafe.Unbox<float>(timeBox) = value;
+        timeArgs[0] = timeBox;
         Send.SendMsg(SendType.OpenBoxTimeChange, timeArgs);
     }
 }

@@ -83,7 +83,23 @@ public sealed class BigNumAnimText : Behaviour
             return;
         }
 
-        label.Value = headStr + curValue.To3LengthString();
+        // A rolling amount changes on every frame, its text far less often: a new string only when the text differs.
+        var head = headStr ?? string.Empty;
+        Span<char> shown = stackalloc char[64];
+        if (head.Length < shown.Length && curValue.TryWrite3Length(shown[head.Length..], out var written))
+        {
+            head.AsSpan().CopyTo(shown);
+            shown = shown[..(head.Length + written)];
+            if (!label.Value.AsSpan().SequenceEqual(shown))
+            {
+                label.Value = new string(shown);
+            }
+        }
+        else
+        {
+            label.Value = headStr + curValue.To3LengthString();
+        }
+
         shownNumber = curValue.Number;
         shownUnits = curValue.Units;
         shownHead = headStr;

@@ -334,6 +334,34 @@ public sealed class BigNumber
         return m_units >= 1 ? string.Concat(digits[..written], GetUnit()) : new string(digits[..written]);
     }
 
+    /// <summary>
+    /// Writes the text <see cref="To3LengthString"/> returns without making it; false where it does not fit or the
+    /// amount is shown in powers of ten.
+    /// </summary>
+    public bool TryWrite3Length(Span<char> destination, out int written)
+    {
+        Normalize();
+        written = 0;
+        if (m_units >= 1 && SettingsMgr.Instance.Notation is not NumberNotation.Units)
+        {
+            return false;
+        }
+
+        if (!m_number.TryFormat(destination, out var length, ThreeLengthFormat(m_number), CultureInfo.InvariantCulture))
+        {
+            return false;
+        }
+
+        var unit = m_units >= 1 ? GetUnit() : string.Empty;
+        if (!unit.AsSpan().TryCopyTo(destination[length..]))
+        {
+            return false;
+        }
+
+        written = length + unit.Length;
+        return true;
+    }
+
     public string ToRoundString()
     {
         Normalize();

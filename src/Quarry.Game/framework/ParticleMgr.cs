@@ -66,7 +66,34 @@ public sealed class ParticleMgr : Singleton<ParticleMgr>
         }
 
         var pool = ObjectPool.Instance;
-        return pool.Get(ParticlePath, type.ToString(), parent ?? pool.PoolTrans);
+        return pool.Get(ParticlePath, NameOf(type), parent ?? pool.PoolTrans);
+    }
+
+    // An enum's ToString boxes it, and effects are taken on every delivery: the names are looked up once.
+    private static readonly string[] Names = BuildNames();
+
+    private static string NameOf(ParticleType type) =>
+        (uint)type < (uint)Names.Length && Names[(int)type] is { } name ? name : type.ToString();
+
+    private static string[] BuildNames()
+    {
+        var values = Enum.GetValues<ParticleType>();
+        var top = 0;
+        foreach (var v in values)
+        {
+            top = Math.Max(top, (int)v);
+        }
+
+        var names = new string[top + 1];
+        foreach (var v in values)
+        {
+            if (v >= 0)
+            {
+                names[(int)v] = v.ToString();
+            }
+        }
+
+        return names;
     }
 
     private static void Play(GameObject go) => Util.AddMissingComponent<RecycleParticle>(go).Play();

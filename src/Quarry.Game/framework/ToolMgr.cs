@@ -181,8 +181,22 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     /// <summary>"hh : mm : ss" of the seconds rounded up, hours 0 to 23.</summary>
     public static string Format3LengthTime(float time)
     {
+        // Shown every second of a countdown: one string, no pieces.
         var s = CeilSeconds(Math.Max(time, 0f));
-        return TwoDigits((s / 3600) % 24) + " : " + TwoDigits((s / 60) % 60) + " : " + TwoDigits(s % 60);
+        return string.Create(12, s, static (span, s) =>
+        {
+            PutTwoDigits(span, (s / 3600) % 24);
+            " : ".AsSpan().CopyTo(span[2..]);
+            PutTwoDigits(span[5..], (s / 60) % 60);
+            " : ".AsSpan().CopyTo(span[7..]);
+            PutTwoDigits(span[10..], s % 60);
+        });
+    }
+
+    private static void PutTwoDigits(Span<char> span, long value)
+    {
+        span[0] = (char)('0' + (value / 10));
+        span[1] = (char)('0' + (value % 10));
     }
 
     private static long CeilSeconds(float time) => (long)Math.Ceiling((double)time);

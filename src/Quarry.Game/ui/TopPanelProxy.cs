@@ -34,6 +34,8 @@ public sealed class TopPanelProxy : Behaviour
     public BoostPanelProxy? boostPanelProxy;
     public FlyBonusProxy? flyBonusProxy;
     public Tween expTW;
+    private Func<float>? expFillGetter;
+    private Action<float>? expFillSetter;
     public bool isSkipFillAnim = true;
     // Our layout puts the spin button over the right-hand column, whose Map button begins 420 below the top:
     // the spin button keeps above it in both places.
@@ -173,8 +175,16 @@ public sealed class TopPanelProxy : Behaviour
             return;
         }
 
-        var fill = imgFill;
-        expTW = TweenSystem.To(() => fill.FillAmount, v => fill.FillAmount = v, progress, 0.2f).SetTarget(fill);
+        // The bar is made once, so the tween's accessors are too: an experience change costs no closures.
+        expFillGetter ??= () => imgFill?.FillAmount ?? 0f;
+        expFillSetter ??= v =>
+        {
+            if (imgFill is not null)
+            {
+                imgFill.FillAmount = v;
+            }
+        };
+        expTW = TweenSystem.To(expFillGetter, expFillSetter, progress, 0.2f).SetTarget(imgFill);
     }
 
     // The text copies the value it is given, so one scratch number serves every gold change.

@@ -191,6 +191,12 @@ public sealed class BigNumberTests : IDisposable
         n.Number = number;
         n.Units = units;
         Assert.Equal(expected, n.To3LengthString());
+
+        // The rolling texts write it into a buffer first: the same text, and a buffer too short is refused.
+        Span<char> buffer = stackalloc char[32];
+        Assert.True(n.TryWrite3Length(buffer, out var written));
+        Assert.Equal(expected, new string(buffer[..written]));
+        Assert.False(n.TryWrite3Length(buffer[..(expected.Length - 1)], out _));
     }
 
     [Theory]
