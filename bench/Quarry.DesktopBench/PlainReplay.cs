@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Quarry.Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,82 +9,20 @@ namespace Quarry.DesktopBench;
 /// <summary>
 /// Draws a recorded game frame again the cheapest plain Raylib-cs way, as a program without a scene graph would that
 /// already knew the frame: <c>DrawMesh</c> per baked chunk, <c>DrawMeshInstanced</c> per instanced draw, the same
-/// per-vertex lighting (its own copy of the two shaders), and every quad through rlgl's batch in runs of one texture.
+/// per-vertex lighting (the scene's own shader text, <see cref="LitShaderSource"/>), and every quad through rlgl's batch in runs of one texture.
 /// The instanced meshes get their own vertex arrays (copies of the game's vertex data), because Raylib's instanced
 /// draw rebinds the array's instance attributes; the baked chunks are drawn from the game's own buffers.
 /// </summary>
 internal sealed unsafe class PlainReplay : IDisposable
 {
-    private const string Lighting = """
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 emission;
-        out vec4 fragColor;
-        vec4 shade(vec3 worldNormal)
-        {
-            vec3 n = normalize(worldNormal);
-            float d = max(dot(n, -lightDir), 0.0);
-            vec3 base = vertexColor.rgb * colDiffuse.rgb;
-            vec3 lit = base * (ambient + lightColor * d) + emission + vertexTangent.rgb;
-            return vec4(lit, vertexColor.a * colDiffuse.a);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
-    private const string VertexSingle = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        """ + Lighting + """
-
-        void main()
-        {
-            fragColor = shade(mat3(matNormal) * vertexNormal);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string VertexInstanced = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + Lighting + """
-
-        void main()
-        {
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
-            fragColor = shade(normalMatrix * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private readonly Lit single;
     private readonly Lit instanced;
     private readonly Dictionary<uint, Mesh> copies = [];
 
     public PlainReplay()
     {
-        single = new Lit(RL.LoadShaderFromMemory(VertexSingle, Fragment));
-        var shader = RL.LoadShaderFromMemory(VertexInstanced, Fragment);
+        single = new Lit(RL.LoadShaderFromMemory(LitShaderSource.VertexSingle, LitShaderSource.Fragment));
+        var shader = RL.LoadShaderFromMemory(LitShaderSource.VertexInstanced, LitShaderSource.Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
         instanced = new Lit(shader);
     }

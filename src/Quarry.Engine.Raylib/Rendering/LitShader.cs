@@ -11,72 +11,6 @@ namespace Quarry.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
-    private const string Lighting = """
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 emission;
-        out vec4 fragColor;
-        vec4 shade(vec3 worldNormal)
-        {
-            vec3 n = normalize(worldNormal);
-            float d = max(dot(n, -lightDir), 0.0);
-            vec3 base = vertexColor.rgb * colDiffuse.rgb;
-            vec3 lit = base * (ambient + lightColor * d) + emission + vertexTangent.rgb;
-            return vec4(lit, vertexColor.a * colDiffuse.a);
-        }
-        """;
-
-    private const string VertexSingle = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        """ + Lighting + """
-
-        void main()
-        {
-            fragColor = shade(mat3(matNormal) * vertexNormal);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string VertexInstanced = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + Lighting + """
-
-        void main()
-        {
-            // The normal matrix is the inverse transpose, which is the cofactor matrix up to a factor the shading
-            // normalises away but for its sign: three cross products instead of an inverse for every vertex.
-            mat3 m = mat3(instanceTransform);
-            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float side = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
-            fragColor = shade(side * (cofactor * vertexNormal));
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private LitShader(Shader single, Shader instanced)
     {
         Single = new Program(single, false);
@@ -90,8 +24,8 @@ internal sealed class LitShader : IDisposable
     /// <summary>Compiles and links both programs; null (and an error in the log) when either fails.</summary>
     public static LitShader? TryLoad()
     {
-        var single = Load("lit", VertexSingle);
-        var instanced = Load("lit instanced", VertexInstanced);
+        var single = Load("lit", LitShaderSource.VertexSingle);
+        var instanced = Load("lit instanced", LitShaderSource.VertexInstanced);
         if (instanced is { } loaded && RL.GetShaderLocationAttrib(loaded, "instanceTransform") < 0)
         {
             Log.Error("renderer: the lit instanced shader has no instanceTransform attribute");
@@ -125,7 +59,7 @@ internal sealed class LitShader : IDisposable
 
     private static Shader? Load(string name, string vertex)
     {
-        var shader = RL.LoadShaderFromMemory(vertex, Fragment);
+        var shader = RL.LoadShaderFromMemory(vertex, LitShaderSource.Fragment);
         // A failed compile gives id 0; a failed link quietly gives the default shader's id.
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !RL.IsShaderValid(shader))
         {
