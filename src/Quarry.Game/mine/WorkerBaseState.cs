@@ -19,11 +19,15 @@ public abstract class WorkerBaseState : FsmState<Worker>
     protected float targetDistance;
     private FsmEventHandler<Worker> setViewHandler = null!;
 
-    protected Worker Owner => fsm.Owner;
+    // A machine's owner never changes: kept here rather than asked of the machine on every frame.
+    private Worker owner = null!;
+
+    protected Worker Owner => owner;
 
     protected internal override void OnInit(Ifsm<Worker> fsm)
     {
         this.fsm = fsm;
+        owner = fsm.Owner;
         setViewHandler = OnSetView;
     }
 

@@ -138,6 +138,8 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
         inCrewStep = true;
         try
         {
+            // Each worker's step as Worker.Update does it, with the bus looked up once for the whole crew.
+            var send = Send.Instance;
             for (var s = 1; s <= MAP_COUNT; s++)
             {
                 if (allWorkerDic.TryGetValue(s, out var list))
@@ -145,7 +147,11 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
                     speedPosts[s - 1] = -1;
                     for (var i = 0; i < list.Count; i++)
                     {
-                        list[i].Update();
+                        var w = list[i];
+                        w.fsm.Update();
+                        var speed = CrewSpeed(w.mapId, send);
+                        w.speedMul = speed;
+                        w.view?.SetSpeed(speed);
                     }
                 }
             }
@@ -316,14 +322,16 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
     /// The station's speed for a worker of this frame's crew step: worked out once per station and step, and again
     /// after any message, since only a message can reach what the speed is made of while the crew steps.
     /// </summary>
-    public float GetCrewSpeed(int s)
+    public float GetCrewSpeed(int s) => CrewSpeed(s, Send.Instance);
+
+    private float CrewSpeed(int s, Send send)
     {
         if (!inCrewStep || s < 1 || s > MAP_COUNT)
         {
             return GetGlobalSpeed(s);
         }
 
-        var posts = Send.Instance.PostCount;
+        var posts = send.PostCount;
         if (speedPosts[s - 1] != posts)
         {
             crewSpeed[s - 1] = GetGlobalSpeed(s);
