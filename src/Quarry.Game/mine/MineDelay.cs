@@ -18,6 +18,9 @@ internal sealed class MineDelay : Singleton<MineDelay>
     private Coroutine? ticker;
     private int generation;
 
+    // The earliest due time of the waiting calls: a frame before it has nothing to call and skips the list.
+    private double nextDue = double.PositiveInfinity;
+
     public static void Call(Action callBack, float delayTime) => Instance.Add(callBack, delayTime);
 
     private void Add(Action callBack, float delayTime)
@@ -26,11 +29,17 @@ internal sealed class MineDelay : Singleton<MineDelay>
         {
             // Never started, or stopped by a station reset: the calls still waiting went with it.
             pending.Clear();
+            nextDue = double.PositiveInfinity;
             generation++;
             ticker = CoDelegator.Coroutine(Tick(generation), CoDelegator.MineGroup);
         }
 
-        pending.Add(new Entry(Time.GameTimeAsDouble + delayTime, callBack));
+        var due = Time.GameTimeAsDouble + delayTime;
+        pending.Add(new Entry(due, callBack));
+        if (due < nextDue)
+        {
+            nextDue = due;
+        }
     }
 
     private IEnumerator Tick(int own)
@@ -39,6 +48,10 @@ internal sealed class MineDelay : Singleton<MineDelay>
         {
             yield return null;
             var now = Time.GameTimeAsDouble;
+            if (nextDue > now)
+            {
+                continue;
+            }
 
             // Calls added by the calls made here wait at least for the next frame, as a new sequence would.
             var count = pending.Count;
@@ -75,6 +88,14 @@ internal sealed class MineDelay : Singleton<MineDelay>
             }
 
             pending.RemoveRange(kept + added, pending.Count - kept - added);
+            nextDue = double.PositiveInfinity;
+            for (var j = 0; j < pending.Count; j++)
+            {
+                if (pending[j].Due < nextDue)
+                {
+                    nextDue = pending[j].Due;
+                }
+            }
         }
     }
 
