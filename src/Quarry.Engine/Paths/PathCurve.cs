@@ -16,6 +16,9 @@ public sealed class PathCurve
 
     private const float DuplicateEpsilon = 1e-6f;
 
+    // Enough for every block of the biggest rock a few times over; past it the remembered distances start again.
+    private const int ClosestCacheLimit = 4096;
+
     private Vector3[] points = [];
     private int pointCount;
     // cumulative[k] is the arc length up to table sample k; sample k sits in segment k / SamplesPerSegment.
@@ -25,6 +28,10 @@ public sealed class PathCurve
 
     // Transforms placed on this curve whose placement may still be waiting to be evaluated.
     private HashSet<Transform>? followers;
+
+    // Closest distances already worked out on this table, by the exact bits of the point asked about: the crews ask
+    // about the same blocks over and over (every station's rock of a level stands in the same place).
+    private Dictionary<(int X, int Y, int Z), float>? closest;
 
     public PathCurve()
     {
@@ -132,6 +139,25 @@ public sealed class PathCurve
             return 0f;
         }
 
+        var key = (BitConverter.SingleToInt32Bits(point.X), BitConverter.SingleToInt32Bits(point.Y), BitConverter.SingleToInt32Bits(point.Z));
+        closest ??= [];
+        if (closest.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        if (closest.Count >= ClosestCacheLimit)
+        {
+            closest.Clear();
+        }
+
+        var found = SearchClosestDistance(point);
+        closest[key] = found;
+        return found;
+    }
+
+    private float SearchClosestDistance(Vector3 point)
+    {
         var best = float.MaxValue;
         var bestDistance = 0f;
         for (var k = 0; k < sampleCount - 1; k++)
@@ -210,6 +236,7 @@ public sealed class PathCurve
 
     private void BuildTable()
     {
+        closest?.Clear();
         Length = 0f;
         if (pointCount < 2)
         {
