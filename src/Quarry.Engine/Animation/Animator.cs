@@ -237,6 +237,14 @@ public sealed class Animator : Behaviour
             root.posedBy = this;
         }
 
+        // A pose still waiting means nothing posed has been read since the last marking: every read of a transform
+        // this pose moves passes through one marked as posed by this animator, which takes the pose first. So the
+        // figure is still marked and walking it again would change nothing.
+        if (PosePending)
+        {
+            return;
+        }
+
         PosePending = true;
         if (ReferenceEquals(root.posedBy, this))
         {

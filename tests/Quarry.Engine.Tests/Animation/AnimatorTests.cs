@@ -55,6 +55,8 @@ public sealed class AnimatorTests : IDisposable
         { "read the leg once halfway", (w, leg, foot) => { w.Frames(9); _ = leg.LocalRotation; w.Frames(11); } },
         { "read the foot's version, then step on", (w, leg, foot) => { w.Frames(5); _ = foot.Version; w.Frames(15); } },
         { "move the hips between steps", (w, leg, foot) => { w.Frames(10); leg.Parent!.LocalPosition = new Vector3(0, 0.2f, 0); w.Frames(10); } },
+        { "read a box put on the man later, on every frame", (w, leg, foot) => { var box = new GameObject("box", leg.Parent!.Parent).Transform; for (var i = 0; i < 20; i++) { w.Frames(1); _ = box.Position; } } },
+        { "read the foot every fifth frame", (w, leg, foot) => { for (var i = 0; i < 20; i++) { w.Frames(1); if (i % 5 == 4) { _ = foot.Position; } } } },
     };
 
     [Theory]
