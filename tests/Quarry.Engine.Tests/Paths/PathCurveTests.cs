@@ -78,6 +78,30 @@ public sealed class PathCurveTests
         Assert.Equal(expected, new PathCurve(Line).GetClosestDistanceAlongPath(new Vector3(x, y, z)), 3);
 
     [Fact]
+    public void APointAskedAgainAfterThePointsChangedIsMeasuredOnTheNewCurve()
+    {
+        Vector3[] moved = [new(2, 0, 1), new(5, 0, 0), new(12, 0, 3)];
+        var path = new PathCurve(Line);
+        var block = new Vector3(3f, 2f, 0f);
+        Assert.Equal(3f, path.GetClosestDistanceAlongPath(block), 3);
+        Assert.Equal(3f, path.GetClosestDistanceAlongPath(block), 3);
+
+        path.SetPoints(moved);
+
+        var fresh = new PathCurve(moved);
+        Assert.Equal(fresh.GetClosestDistanceAlongPath(block), path.GetClosestDistanceAlongPath(block));
+
+        // Past what it keeps, the curve still answers every point as a fresh one does.
+        for (var i = 0; i < 5000; i++)
+        {
+            var p = new Vector3(i % 13, 1f + (i / 13), 0f);
+            Assert.Equal(fresh.GetClosestDistanceAlongPath(p), path.GetClosestDistanceAlongPath(p));
+        }
+
+        Assert.Equal(fresh.GetClosestDistanceAlongPath(block), path.GetClosestDistanceAlongPath(block));
+    }
+
+    [Fact]
     public void RotationFacesAlongTheCurveWithYUp()
     {
         var path = new PathCurve(HalfCircle(13, 5f));
