@@ -157,9 +157,11 @@ public sealed class Animator : Behaviour
 
     protected internal override void LateUpdate()
     {
-        var clock = GameObject.World?.Time;
-        if (clock is not null)
+        // Only the picture reads a figure's pose or its clip's time: a world nothing draws leaves its figures be.
+        var world = GameObject.World;
+        if (world is { IsDrawn: true })
         {
+            var clock = world.Time;
             Step(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         }
     }

@@ -149,7 +149,9 @@ public sealed class WorkerMgr : SingletonMonoBehavior<WorkerMgr>
                     {
                         var w = list[i];
                         w.fsm.Update();
-                        var speed = CrewSpeed(w.mapId, send);
+
+                        // The speed already worked out for this station when nothing was posted since.
+                        var speed = w.mapId == s && speedPosts[s - 1] == send.PostCount ? crewSpeed[s - 1] : CrewSpeed(w.mapId, send);
                         w.speedMul = speed;
                         w.view?.SetSpeed(speed);
                     }
