@@ -474,10 +474,20 @@ public class Transform : Component
         p.HasParent = parent is not null;
         if (parent is not null)
         {
-            p.ParentWorldToLocal = parent.WorldToLocalMatrix;
-            if (face)
+            // A walker's parent seldom moves: its matrices are taken again only once its version says it may have.
+            var parentVersion = parent.Version;
+            if (!ReferenceEquals(p.CapturedParent, parent) || p.CapturedVersion != parentVersion)
+            {
+                p.ParentWorldToLocal = parent.WorldToLocalMatrix;
+                p.CapturedParent = parent;
+                p.CapturedVersion = parentVersion;
+                p.RotationCaptured = false;
+            }
+
+            if (face && !p.RotationCaptured)
             {
                 p.ParentRotation = parent.Rotation;
+                p.RotationCaptured = true;
             }
         }
 

@@ -19,6 +19,11 @@ internal sealed class PathPlacement
     public bool HasParent;
     public Matrix4x4 ParentWorldToLocal;
     public Quaternion ParentRotation;
+
+    // The parent and its version the two above were taken at, and whether the rotation was taken then too.
+    public Transform? CapturedParent;
+    public int CapturedVersion;
+    public bool RotationCaptured;
     public bool Pending;
 
     // The curve this transform is listed with, so it is listed once however often it is placed on it.

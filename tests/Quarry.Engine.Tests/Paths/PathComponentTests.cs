@@ -33,6 +33,9 @@ public sealed class PathComponentTests : IDisposable
         { "the walker is placed again, turned", (path, walker) => path.PlaceAlong(walker, 2.5f, EndOfPathInstruction.Stop, face: true, Turn) },
         { "the walker's position is set", (path, walker) => walker.LocalPosition = new Vector3(0, 1, 0) },
         { "a child of the walker is read", (path, walker) => _ = walker.GetChild(0).Position },
+        { "the parent moves, then the walker is placed again", (path, walker) => { walker.Parent!.LocalPosition = new Vector3(0, 3, 0); path.PlaceAlong(walker, 2.5f, EndOfPathInstruction.Stop, face: true); } },
+        { "placed without turning, the parent turns, placed turning", (path, walker) => { path.PlaceAlong(walker, 1.5f, EndOfPathInstruction.Stop, face: false); walker.Parent!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f); path.PlaceAlong(walker, 2.5f, EndOfPathInstruction.Stop, face: true); } },
+        { "the parent is read, then moved, then the walker is placed again", (path, walker) => { _ = walker.Parent!.Position; walker.Parent.LocalPosition = new Vector3(2, 0, 0); path.PlaceAlong(walker, 1f, EndOfPathInstruction.Stop, face: true); } },
     };
 
     [Theory]
