@@ -246,7 +246,9 @@ public sealed class WorkerView : Behaviour
         var t = flying.Transform;
         t.LocalScale = Vector3.Zero;
         t.Position = position;
-        if (head is not null)
+
+        // The flight only shows: a run that draws nothing lets the block land at its time without flying there.
+        if (head is not null && GameObject.World is not { IsDrawn: false })
         {
             t.DoMove(head.Transform.Position, PICK_UP_TIME).SetEase(Ease.Linear);
             t.DoScale(head.Transform.LocalScale, PICK_UP_TIME).SetEase(Ease.Linear);
@@ -289,6 +291,12 @@ public sealed class WorkerView : Behaviour
         if (pickUpLands >= 0 && Time.GameTimeAsDouble >= pickUpLands)
         {
             LandPickUp();
+        }
+
+        // The speed trail only shows.
+        if (GameObject.World is { IsDrawn: false })
+        {
+            return;
         }
 
         var up = BonusMgr.Instance.IsGlobalUp(ADType.Speed);
