@@ -239,8 +239,8 @@ public sealed class ElevatorMoveProxy : SingletonMonoBehavior<ElevatorMoveProxy>
             return;
         }
 
-        Transform.Position = elevatorPath.GetPointAtDistance(elevatorDistanceTraveled);
-        Transform.Rotation = elevatorPath.GetRotationAtDistance(elevatorDistanceTraveled);
+        // Evaluated when the elevator is looked at, to the same position and rotation as setting them here.
+        elevatorPath.PlaceAlong(Transform, elevatorDistanceTraveled, EndOfPathInstruction.Stop, face: true);
     }
 
     private void ElevatorArrive()
@@ -281,16 +281,14 @@ public sealed class ElevatorMoveProxy : SingletonMonoBehavior<ElevatorMoveProxy>
             if (truckDistanceTraveled < truckDistance)
             {
                 truckDistanceTraveled += Time.DeltaTime * truckSpeed;
-                t.Position = truckPath.GetPointAtDistance(truckDistanceTraveled);
-                t.Rotation = truckPath.GetRotationAtDistance(truckDistanceTraveled) * TurnAround;
+                truckPath.PlaceAlong(t, truckDistanceTraveled, EndOfPathInstruction.Stop, face: true, TurnAround);
                 return;
             }
         }
         else if (truckDistanceTraveled > 0f)
         {
             truckDistanceTraveled -= Time.DeltaTime * truckSpeed;
-            t.Position = truckPath.GetPointAtDistance(truckDistanceTraveled);
-            t.Rotation = truckPath.GetRotationAtDistance(truckDistanceTraveled);
+            truckPath.PlaceAlong(t, truckDistanceTraveled, EndOfPathInstruction.Stop, face: true);
             return;
         }
 
