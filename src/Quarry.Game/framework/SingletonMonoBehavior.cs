@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 
@@ -13,8 +12,20 @@ public abstract class SingletonMonoBehavior<T> : Behaviour
 {
     private static T? instance;
 
-    // Small enough to inline (see Singleton): the search and the creation are the slow way.
-    public static T Instance => instance is { IsDestroyed: false } live ? live : FindOrCreate();
+    public static T Instance
+    {
+        get
+        {
+            if (instance is null || instance.IsDestroyed)
+            {
+                var world = World.Current ?? throw new InvalidOperationException($"No world to put {typeof(T).Name} in.");
+                var found = world.FindObjectOfType<T>() ?? new GameObject(typeof(T).Name).AddComponent<T>();
+                Record(found);
+            }
+
+            return instance!;
+        }
+    }
 
     /// <summary>Whether a live instance is recorded.</summary>
     public static bool HasInstance => instance is not null && !instance.IsDestroyed;
@@ -26,15 +37,6 @@ public abstract class SingletonMonoBehavior<T> : Behaviour
             Log.Warning("has instance destory " + typeof(T).Name);
             GameObject.Destroy(GameObject);
         }
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static T FindOrCreate()
-    {
-        var world = World.Current ?? throw new InvalidOperationException($"No world to put {typeof(T).Name} in.");
-        var found = world.FindObjectOfType<T>() ?? new GameObject(typeof(T).Name).AddComponent<T>();
-        Record(found);
-        return instance!;
     }
 
     private static void Record(T found)
