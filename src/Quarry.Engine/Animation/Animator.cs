@@ -15,6 +15,7 @@ namespace Quarry.Engine.Animation;
 /// pending and mark the bones' subtrees dirty, and the pose is taken when anything reads or writes a transform of the
 /// figure (the renderer, a game rule asking where the hand is). A run that draws nothing poses only what it reads.
 /// </remarks>
+[PictureOnlyLateUpdate]
 public sealed class Animator : Behaviour
 {
     private AnimatorController? controller;

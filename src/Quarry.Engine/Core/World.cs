@@ -18,7 +18,7 @@ public sealed class World
     private readonly List<GameObject> roots = [];
     // Which behaviour types have a per-frame call of their own: the rest (mesh renderers, particle systems) are left
     // out of the per-frame lists, which keep the order of the active list.
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> FrameCalls = new();
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate, bool PictureOnlyLate)> FrameCalls = new();
 
     private readonly List<Behaviour?> active = [];
     private readonly List<Behaviour?> updating = [];
@@ -28,6 +28,7 @@ public sealed class World
     private readonly List<IWorldSystem> systems = [];
     private readonly Dictionary<Type, object> services = [];
     private int activeHoles;
+    private bool isDrawn = true;
 
     /// <summary>A world with <paramref name="store"/> (in memory by default), <paramref name="wallClock"/> (the system clock by default) and randomness seeded with <paramref name="seed"/> (unseeded by default).</summary>
     public World(IKeyValueStore? store = null, TimeProvider? wallClock = null, int? seed = null)
@@ -74,9 +75,20 @@ public sealed class World
     /// <summary>
     /// Whether anything draws this world (true by default). A host without a renderer clears it, so that work which
     /// only feeds the picture (particle motion, the shown figures' catching up) can be left out; nothing a rule reads
-    /// may depend on it.
+    /// may depend on it. Behaviours marked <see cref="PictureOnlyLateUpdateAttribute"/> are not late-stepped then.
     /// </summary>
-    public bool IsDrawn { get; set; } = true;
+    public bool IsDrawn
+    {
+        get => isDrawn;
+        set
+        {
+            if (isDrawn != value)
+            {
+                isDrawn = value;
+                RelistLateUpdates();
+            }
+        }
+    }
 
     /// <summary>True once <see cref="Quit"/> has begun.</summary>
     public bool IsQuitting { get; private set; }
@@ -338,14 +350,14 @@ public sealed class World
     {
         b.UpdateSlot = active.Count;
         active.Add(b);
-        var calls = FrameCalls.GetOrAdd(b.GetType(), static t => (Overrides(t, nameof(Behaviour.Update)), Overrides(t, nameof(Behaviour.LateUpdate))));
+        var calls = FrameCallsOf(b);
         if (calls.Update)
         {
             b.UpdateCallSlot = updating.Count;
             updating.Add(b);
         }
 
-        if (calls.LateUpdate)
+        if (calls.LateUpdate && (isDrawn || !calls.PictureOnlyLate))
         {
             b.LateUpdateCallSlot = lateUpdating.Count;
             lateUpdating.Add(b);
@@ -369,6 +381,34 @@ public sealed class World
         b.UpdateSlot = -1;
         Vacate(updating, b, ref b.UpdateCallSlot);
         Vacate(lateUpdating, b, ref b.LateUpdateCallSlot);
+    }
+
+    private static (bool Update, bool LateUpdate, bool PictureOnlyLate) FrameCallsOf(Behaviour b) =>
+        FrameCalls.GetOrAdd(b.GetType(), static t => (
+            Overrides(t, nameof(Behaviour.Update)),
+            Overrides(t, nameof(Behaviour.LateUpdate)),
+            t.IsDefined(typeof(PictureOnlyLateUpdateAttribute), inherit: true)));
+
+    // Whether anything draws changes the late list: it is made again from the active list, whose order it keeps.
+    // Hosts set it between frames.
+    private void RelistLateUpdates()
+    {
+        lateUpdating.Clear();
+        for (var i = 0; i < active.Count; i++)
+        {
+            if (active[i] is not { } b)
+            {
+                continue;
+            }
+
+            b.LateUpdateCallSlot = -1;
+            var calls = FrameCallsOf(b);
+            if (calls.LateUpdate && (isDrawn || !calls.PictureOnlyLate))
+            {
+                b.LateUpdateCallSlot = lateUpdating.Count;
+                lateUpdating.Add(b);
+            }
+        }
     }
 
     private static void Vacate(List<Behaviour?> list, Behaviour b, ref int slot)

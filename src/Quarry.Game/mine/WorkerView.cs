@@ -15,6 +15,7 @@ namespace Quarry.Game.Mine;
 /// The visible miner: the character with its tools, hat, role caps, head blocks, speed effect and trail. Only the
 /// shown station's workers carry one; it shows what the worker's states tell it and is never read by the logic.
 /// </summary>
+[PictureOnlyLateUpdate]
 public sealed class WorkerView : Behaviour
 {
     public const int CUBE_NUM = 5;

@@ -34,6 +34,17 @@ public sealed class LifecycleTests : IDisposable
         protected override void OnDestroy() => Calls.Add(Id + ".OnDestroy");
     }
 
+    [PictureOnlyLateUpdate]
+    private sealed class Poser : Behaviour
+    {
+        public List<string> Calls = null!;
+        public string Id = "";
+
+        protected override void Update() => Calls.Add(Id + ".Update");
+
+        protected override void LateUpdate() => Calls.Add(Id + ".LateUpdate");
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("update broke");
@@ -45,6 +56,38 @@ public sealed class LifecycleTests : IDisposable
         var r = new Recorder { Calls = calls, Id = id, Enabled = enabled };
         go.AddComponent(r);
         return r;
+    }
+
+    [Fact]
+    public void AWorldNothingDrawsLeavesOutOnlyThePictureOnlyLateStepsAndTakesThemBackInOrderWhenDrawnAgain()
+    {
+        var go = new GameObject("mixed");
+        Add(go, "a");
+        go.AddComponent(new Poser { Calls = calls, Id = "pose" });
+        Add(go, "b");
+        w.Frames(1);
+
+        calls.Clear();
+        w.World.IsDrawn = false;
+        w.Frames(1);
+        Assert.Equal(["a.Update", "pose.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], calls);
+
+        // Enabled while nothing draws: listed for its updates only.
+        var late = new GameObject("late");
+        late.AddComponent(new Poser { Calls = calls, Id = "late" });
+        w.Frames(1);
+        calls.Clear();
+        w.World.IsDrawn = true;
+        w.Frames(1);
+        Assert.Equal(
+            ["a.Update", "pose.Update", "b.Update", "late.Update", "a.LateUpdate", "pose.LateUpdate", "b.LateUpdate", "late.LateUpdate"],
+            calls);
+
+        // Taken off the lists as before once disabled.
+        go.SetActive(false);
+        calls.Clear();
+        w.Frames(1);
+        Assert.Equal(["late.Update", "late.LateUpdate"], calls);
     }
 
     [Fact]
