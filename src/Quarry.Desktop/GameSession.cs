@@ -118,10 +118,7 @@ public sealed class GameSession : IDisposable
 
         // One bridge for the videos, the attribution and the device record of both the ads and the cash-out.
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
-
-        // A headless run has no window to open meanwhile, but its first frames load the tables: the rocks' and
-        // statues' first copies are made beside them as well.
-        if (loadingOnWorker || options.Headless)
+        if (loadingOnWorker)
         {
             ContentRegistry.PrepareTemplates(World);
         }
