@@ -370,7 +370,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 b.Gpu.BoundInstances = b.InstanceBuffer;
             }
 
-            Rlgl.DrawVertexArrayInstanced(0, b.Gpu.Mesh.VertexCount, b.Count);
+            var mesh = b.Gpu.Mesh;
+            if (mesh.Indices != null)
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, GpuMesh.DrawCount(mesh), null, b.Count);
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, b.Count);
+            }
             if (recorder is not null)
             {
                 var e = b.Material.Emission ?? EngineColor.Black;
