@@ -23,7 +23,7 @@ internal static class ReplayFrames
 {
     public const string Prefix = "frames ";
 
-    public static int Run(string dataDir, double warmupSeconds, int frames, bool sync, string? shotFolder, ReplayParts leaveOut, TextWriter output)
+    public static int Run(string dataDir, double warmupSeconds, int frames, bool sync, string? shotFolder, ReplayParts leaveOut, string? window, TextWriter output)
     {
         var seconds = warmupSeconds + ((frames + 30) / 60.0);
         string[] args =
@@ -31,6 +31,11 @@ internal static class ReplayFrames
             "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--no-audio", "--seed", "7",
             "--set", "cashout.server=http://127.0.0.1:9",
         ];
+        if (window is not null)
+        {
+            args = [.. args, "--window", window];
+        }
+
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             output.WriteLine($"frames: {error}");
