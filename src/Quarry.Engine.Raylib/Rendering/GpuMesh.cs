@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -11,12 +12,19 @@ internal static unsafe class GpuMesh
     /// rasteriser shades a shared corner once per instance instead of once per triangle that uses it. A mesh with
     /// more distinct corners than 16-bit indices reach is expanded to one vertex per index instead.
     /// </summary>
-    public static Raylib_cs.Mesh Upload(Mesh source)
+    public static Raylib_cs.Mesh Upload(Mesh source, Scratch scratch)
     {
         var idx = source.Indices;
-        var slots = new Dictionary<Corner, int>(idx.Length);
-        var corners = new List<int>(idx.Length);
-        var order = new int[idx.Length];
+        var slots = scratch.Slots;
+        var corners = scratch.Corners;
+        slots.Clear();
+        corners.Clear();
+        if (scratch.Order.Length < idx.Length)
+        {
+            scratch.Order = new int[idx.Length];
+        }
+
+        var order = scratch.Order;
         for (var i = 0; i < idx.Length; i++)
         {
             var v = idx[i];
@@ -131,5 +139,15 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
-    private readonly record struct Corner(System.Numerics.Vector3 Position, System.Numerics.Vector3 Normal, uint Colour);
+    /// <summary>The working tables of <see cref="Upload"/>, kept by the renderer so a mesh first seen mid-game allocates nothing but its GPU copy.</summary>
+    public sealed class Scratch
+    {
+        internal Dictionary<Corner, int> Slots { get; } = [];
+
+        internal List<int> Corners { get; } = [];
+
+        internal int[] Order { get; set; } = [];
+    }
+
+    internal readonly record struct Corner(Vector3 Position, Vector3 Normal, uint Colour);
 }
