@@ -169,8 +169,9 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         {
             // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size. They are made
             // here rather than by the driver, whose mipmap pass costs a software renderer's first frame 100 ms or more.
+            // Unlike the sprites, they keep the blend of two levels (trilinear): the nearest level alone moves glyph edges.
             font.Texture = WithMipmaps(font.Texture);
-            SmoothFilter(font.Texture);
+            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else
         {
@@ -463,8 +464,8 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         return gpu;
     }
 
-    // Bilinear in the mip level nearest the drawn size, not a blend of the two nearest (trilinear): a UI quad is drawn
-    // at one scale, so the blend barely shows, and a software rasteriser samples one level at half the cost.
+    // Bilinear in the mip level nearest the drawn size, not a blend of the two nearest (trilinear): a UI sprite is
+    // drawn near its painted size, so the blend barely shows, and a software rasteriser samples one level at half the cost.
     private static void SmoothFilter(Texture2D texture)
     {
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
