@@ -19,13 +19,17 @@ internal sealed unsafe class PlainReplay : IDisposable
     private readonly Lit instanced;
     private readonly Dictionary<uint, Mesh> copies = [];
 
-    public PlainReplay()
+    public PlainReplay(ReplayParts leaveOut = ReplayParts.None)
     {
+        LeaveOut = leaveOut;
         single = new Lit(RL.LoadShaderFromMemory(LitShaderSource.VertexSingle, LitShaderSource.Fragment));
         var shader = RL.LoadShaderFromMemory(LitShaderSource.VertexInstanced, LitShaderSource.Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
         instanced = new Lit(shader);
     }
+
+    /// <summary>What this replay leaves out of every frame (nothing for the comparison with the game).</summary>
+    public ReplayParts LeaveOut { get; }
 
     /// <summary>Where the replay's frame spent its time, as timestamps; the present is taken after the swap.</summary>
     public readonly record struct Timing(long Start, long SceneDone, long UiDone, long Presented);
@@ -41,7 +45,11 @@ internal sealed unsafe class PlainReplay : IDisposable
             DrawScene(frame);
         }
 
-        DrawQuads(frame.Quads[..frame.SceneQuadCount], screen: true);
+        if ((LeaveOut & ReplayParts.Particles) == 0)
+        {
+            DrawQuads(frame.Quads[..frame.SceneQuadCount], screen: true);
+        }
+
         if (sync)
         {
             GpuSync.Finish();
@@ -49,7 +57,11 @@ internal sealed unsafe class PlainReplay : IDisposable
 
         var sceneDone = Stopwatch.GetTimestamp();
         Rlgl.DisableBackfaceCulling();
-        DrawQuads(frame.Quads[frame.SceneQuadCount..], screen: true);
+        if ((LeaveOut & ReplayParts.Ui) == 0)
+        {
+            DrawQuads(frame.Quads[frame.SceneQuadCount..], screen: true);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (sync)
@@ -115,14 +127,14 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.SetCullFace(0);
         single.SetLight(frame);
         instanced.SetLight(frame);
-        foreach (ref readonly var m in frame.Meshes)
+        foreach (ref readonly var m in (LeaveOut & ReplayParts.Chunks) == 0 ? frame.Meshes : [])
         {
             single.SetColours(m.Diffuse, m.Emission);
             RL.DrawMesh(m.Mesh, single.Material, m.Transform);
         }
 
         var matrices = frame.Matrices;
-        foreach (ref readonly var d in frame.InstanceDraws)
+        foreach (ref readonly var d in (LeaveOut & ReplayParts.Figures) == 0 ? frame.InstanceDraws : [])
         {
             instanced.SetColours(d.Diffuse, d.Emission);
             fixed (Matrix4x4* first = &matrices[d.First])
@@ -133,7 +145,11 @@ internal sealed unsafe class PlainReplay : IDisposable
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawQuads(frame.Quads[..frame.SceneQuadCount], screen: false);
+        if ((LeaveOut & ReplayParts.Particles) == 0)
+        {
+            DrawQuads(frame.Quads[..frame.SceneQuadCount], screen: false);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

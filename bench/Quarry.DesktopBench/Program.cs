@@ -5,16 +5,29 @@ using Quarry.DesktopBench;
 // startup [--rounds 5]: start -> first interactive frame against a bare window's start -> first frame, in turn.
 // memory [--rounds 3] [--seconds 20]: peak resident set, new player and 5 x 24, against a bare window, in turn.
 // headless --save new|5x24 [--runs 3]: one hour of game time headless, whole processes.
-// frame-row [--stations 5] [--workers 24] [--sync] [--warmup 25] [--frames 300]: the game's frames and their plain
-//     replay in turn in one window (in a child process).
+// frame-row [--stations 5] [--workers 24] [--sync] [--warmup 25] [--frames 300] [--leave-out PARTS]: the game's frames
+//     and their plain replay in turn in one window (in a child process). PARTS (comma-separated: chunks, figures,
+//     particles, ui, all) are left out of the replay only, to see what each part of the picture costs.
 // all: every row above, frames for 1 and 5 stations x 1 and 24 workers, without and with --sync.
 // Parts the rows start as child processes:
-// frames --data-dir DIR --stations N --workers N [--sync] [--warmup S] [--frames N] [--shots DIR]: the interleaved
+// frames --data-dir DIR --stations N --workers N [--sync] [--warmup S] [--frames N] [--shots DIR] [--leave-out PARTS] [--window WxH]: the interleaved
 //     frames in this process; --shots saves the first recorded frame as the game drew it and as it was replayed.
 // plain (--seconds N | --frames N): the bare window.
 string? Option(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 int IntOption(string name, int fallback) => int.TryParse(Option(name), CultureInfo.InvariantCulture, out var v) ? v : fallback;
 double DoubleOption(string name, double fallback) => double.TryParse(Option(name), CultureInfo.InvariantCulture, out var v) ? v : fallback;
+ReplayParts LeaveOut()
+{
+    var parts = ReplayParts.None;
+    foreach (var name in (Option("--leave-out") ?? string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+    {
+        parts |= Enum.TryParse<ReplayParts>(name, ignoreCase: true, out var part)
+            ? part
+            : throw new ArgumentException($"--leave-out: unknown part '{name}' (chunks, figures, particles, ui, all)");
+    }
+
+    return parts;
+}
 
 var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "all";
 switch (mode)
@@ -26,7 +39,7 @@ switch (mode)
     case "headless":
         return Suite.Headless(Option("--save") ?? "5x24", IntOption("--runs", 3), Console.Out);
     case "frame-row":
-        return Suite.Frames(IntOption("--stations", 5), IntOption("--workers", 24), args.Contains("--sync"), DoubleOption("--warmup", 25), IntOption("--frames", 300), Console.Out);
+        return Suite.Frames(IntOption("--stations", 5), IntOption("--workers", 24), args.Contains("--sync"), DoubleOption("--warmup", 25), IntOption("--frames", 300), Console.Out, LeaveOut());
     case "all":
         return Suite.All(Console.Out);
     case "frames":
@@ -37,6 +50,8 @@ switch (mode)
             IntOption("--frames", 300),
             args.Contains("--sync"),
             Option("--shots"),
+            LeaveOut(),
+            Option("--window"),
             Console.Out);
     case "plain":
         return PlainWindow.Run(DoubleOption("--seconds", 1), IntOption("--frames", 0), Console.Out);

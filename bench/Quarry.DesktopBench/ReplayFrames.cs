@@ -15,13 +15,15 @@ namespace Quarry.DesktopBench;
 /// after the warm-up every game frame is recorded as the renderers submit it and drawn again at once by
 /// <see cref="PlainReplay"/>, in the same window, so the two take turns frame by frame (game, replay, game, ...)
 /// under the same machine load. Prints one line per part of each: whole frame, step (game only), scene (3-D and
-/// world texts), UI (and its particles), present; with <c>sync</c> each part ends with a GPU finish.
+/// world texts), UI (and its particles), present; with <c>sync</c> each part ends with a GPU finish. Also the CPU
+/// time of the whole process (all threads) that each game frame and each replay frame took, which a shared machine's
+/// load moves less than the wall time (without <c>sync</c> a frame's rasterising may run over into the next part).
 /// </summary>
 internal static class ReplayFrames
 {
     public const string Prefix = "frames ";
 
-    public static int Run(string dataDir, double warmupSeconds, int frames, bool sync, string? shotFolder, TextWriter output)
+    public static int Run(string dataDir, double warmupSeconds, int frames, bool sync, string? shotFolder, ReplayParts leaveOut, string? window, TextWriter output)
     {
         var seconds = warmupSeconds + ((frames + 30) / 60.0);
         string[] args =
@@ -29,6 +31,11 @@ internal static class ReplayFrames
             "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--no-audio", "--seed", "7",
             "--set", "cashout.server=http://127.0.0.1:9",
         ];
+        if (window is not null)
+        {
+            args = [.. args, "--window", window];
+        }
+
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             output.WriteLine($"frames: {error}");
@@ -36,7 +43,7 @@ internal static class ReplayFrames
         }
 
         var recording = new DrawRecording { Sync = sync };
-        var bench = new Interleave(recording, warmupSeconds, frames, sync, shotFolder);
+        var bench = new Interleave(recording, warmupSeconds, frames, sync, shotFolder, leaveOut);
         var code = WindowRun.Run(options, configure: host =>
         {
             host.FixedStep = true;
@@ -62,14 +69,15 @@ internal static class ReplayFrames
         return code;
     }
 
-    private sealed class Interleave(DrawRecording recording, double fromSeconds, int capacity, bool sync, string? shotFolder) : IFrameObserver, IDisposable
+    private sealed class Interleave(DrawRecording recording, double fromSeconds, int capacity, bool sync, string? shotFolder, ReplayParts leaveOut) : IFrameObserver, IDisposable
     {
-        private static readonly string[] Names = ["game frame", "game step", "game scene", "game ui", "game present", "replay frame", "replay scene", "replay ui", "replay present"];
+        private static readonly string[] Names = ["game frame", "game step", "game scene", "game ui", "game present", "replay frame", "replay scene", "replay ui", "replay present", "game cpu", "replay cpu"];
         private readonly double[][] samples = Array.ConvertAll(Names, _ => new double[capacity]);
         private PlainReplay? replay;
         private const int SettleFrames = 30;
         private bool shotAsked;
         private long afterReplay;
+        private double cpuAfterReplay;
         private long gameBytes;
         private long replayBytes;
         private int[]? collectionsAtFirstFrame;
@@ -113,10 +121,11 @@ internal static class ReplayFrames
             {
                 if (Count == 0 && world.Time.UnscaledTimeAsDouble >= fromSeconds)
                 {
-                    replay = new PlainReplay();
+                    replay = new PlainReplay(leaveOut);
                     collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                     recording.Reset();
                     recording.Recording = true;
+                    cpuAfterReplay = ProcessCpu.Ms();
                 }
 
                 return;
@@ -134,6 +143,7 @@ internal static class ReplayFrames
             }
 
             var presented = sync ? Stopwatch.GetTimestamp() : timing.Presented;
+            var cpuPresented = ProcessCpu.Ms();
             if (Count == 0)
             {
                 Describe(world);
@@ -150,6 +160,10 @@ internal static class ReplayFrames
             samples[6][i] = Ms(played.Start, played.SceneDone);
             samples[7][i] = Ms(played.SceneDone, played.UiDone);
             samples[8][i] = Ms(played.UiDone, played.Presented);
+            var cpuPlayed = ProcessCpu.Ms();
+            samples[9][i] = cpuPresented - cpuAfterReplay;
+            samples[10][i] = cpuPlayed - cpuPresented;
+            cpuAfterReplay = cpuPlayed;
             recording.Reset();
             recording.Recording = Count < capacity;
             var done = GC.GetAllocatedBytesForCurrentThread();
@@ -182,7 +196,8 @@ internal static class ReplayFrames
 
         private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
-        // What the first recorded frame held: the crews, and what the renderers submitted.
+        // What the first recorded frame held: the crews, and what the renderers submitted (vertices as the GPU
+        // stores them: an indexed mesh counts each shared corner once; triangles as drawn).
         private void Describe(World world)
         {
             Workers = 0;
@@ -192,20 +207,23 @@ internal static class ReplayFrames
             }
 
             long vertices = 0;
+            long triangles = 0;
             var instances = 0;
             foreach (var m in recording.Meshes)
             {
                 vertices += m.Mesh.VertexCount;
+                triangles += m.Mesh.TriangleCount;
             }
 
             foreach (var d in recording.InstanceDraws)
             {
                 vertices += (long)d.Mesh.VertexCount * d.Count;
+                triangles += (long)d.Mesh.TriangleCount * d.Count;
                 instances += d.Count;
             }
 
             Contents = FormattableString.Invariant(
-                $"{recording.MeshCount} {recording.InstanceDrawCount} {instances} {vertices} {recording.SceneQuadCount} {recording.QuadCount - recording.SceneQuadCount} {world.ScreenWidth}x{world.ScreenHeight}");
+                $"{recording.MeshCount} {recording.InstanceDrawCount} {instances} {vertices} {triangles} {recording.SceneQuadCount} {recording.QuadCount - recording.SceneQuadCount} {world.ScreenWidth}x{world.ScreenHeight}");
         }
     }
 }

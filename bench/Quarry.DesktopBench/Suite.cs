@@ -131,7 +131,7 @@ internal static class Suite
     }
 
     /// <summary>The game's frames and their plain replay, in turn in one window (a child process): see <see cref="ReplayFrames"/>.</summary>
-    public static int Frames(int stations, int workers, bool sync, double warmup, int frames, TextWriter output)
+    public static int Frames(int stations, int workers, bool sync, double warmup, int frames, TextWriter output, ReplayParts leaveOut = ReplayParts.None)
     {
         return InFolder(root =>
         {
@@ -145,6 +145,11 @@ internal static class Suite
             if (sync)
             {
                 args.Add("--sync");
+            }
+
+            if (leaveOut != ReplayParts.None)
+            {
+                args.AddRange(["--leave-out", leaveOut.ToString().Replace(" ", string.Empty, StringComparison.Ordinal)]);
             }
 
             var result = Check(Child.Run(BenchExe, args, Timeout), "frames");
@@ -163,8 +168,8 @@ internal static class Suite
             string Part(string name) => lines.TryGetValue(name, out var v) ? $"{v[0]} ({v[1]})" : "?";
             output.WriteLine(
                 $"{RowPrefix}main-screen frame, {stations} station(s) x {workers} worker(s), 540 x 960{(sync ? ", GPU finished after each part" : string.Empty)} | " +
-                $"game {Part("game-frame")} ms [step {Part("game-step")}, scene {Part("game-scene")}, UI {Part("game-ui")}, present {Part("game-present")}]; " +
-                $"the same frames replayed plain {Part("replay-frame")} ms [scene {Part("replay-scene")}, UI {Part("replay-ui")}, present {Part("replay-present")}]; median (p90) of {frames} each; " +
+                $"game {Part("game-frame")} ms [step {Part("game-step")}, scene {Part("game-scene")}, UI {Part("game-ui")}, present {Part("game-present")}], CPU {Part("game-cpu")} ms; " +
+                $"the same frames replayed plain{(leaveOut == ReplayParts.None ? string.Empty : $" without {leaveOut}")} {Part("replay-frame")} ms [scene {Part("replay-scene")}, UI {Part("replay-ui")}, present {Part("replay-present")}], CPU {Part("replay-cpu")} ms; median (p90) of {frames} each; " +
                 $"{(lines.TryGetValue("allocated-per-frame", out var b) ? b[0] : "?")} B allocated per game frame on the frame thread; collections {(lines.TryGetValue("collections", out var c) ? string.Join(' ', c) : "?")}");
             return 0;
         });

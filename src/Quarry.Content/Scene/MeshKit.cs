@@ -118,21 +118,25 @@ internal sealed class MeshKit
     {
         var b = new Faces();
         var apex = new Vector3(0f, 0.5f, 0f);
-        var centre = new Vector3(0f, -0.5f, 0f);
         for (var s = 0; s < sides; s++)
         {
-            var a0 = MathF.Tau * s / sides;
-            var a1 = MathF.Tau * (s + 1) / sides;
-            var e0 = new Vector3(0.5f * MathF.Cos(a0), -0.5f, 0.5f * MathF.Sin(a0));
-            var e1 = new Vector3(0.5f * MathF.Cos(a1), -0.5f, 0.5f * MathF.Sin(a1));
-            b.Outward(apex, e0, e1, Vector3.Zero);
-            b.Outward(centre, e0, e1, Vector3.Zero);
+            b.Outward(apex, Rim(s, sides, -0.5f, 1f), Rim(s + 1, sides, -0.5f, 1f), Vector3.Zero);
+        }
+
+        // The flat base as a fan from its first corner: sides - 2 triangles rather than sides around a centre.
+        for (var s = 1; s + 1 < sides; s++)
+        {
+            b.Outward(Rim(0, sides, -0.5f, 1f), Rim(s, sides, -0.5f, 1f), Rim(s + 1, sides, -0.5f, 1f), Vector3.Zero);
         }
 
         return b.Build(name);
     }
 
-    /// <summary>A low-poly prism along y: <paramref name="sides"/> flat sides, diameter 1, height 1, centred.</summary>
+    /// <summary>
+    /// A low-poly prism along y: <paramref name="sides"/> flat sides, diameter 1, height 1, centred; the top
+    /// narrowed by <paramref name="topScale"/>. The flat ends are fans from their first corner (sides - 2 triangles
+    /// each): the same faces as a fan around the centre with fewer triangles to set up.
+    /// </summary>
     public static Mesh Prism(string name, int sides, float topScale = 1f)
     {
         var v = new List<Vector3>();
@@ -150,20 +154,22 @@ internal sealed class MeshKit
 
         for (var s = 0; s < sides; s++)
         {
-            var a0 = MathF.Tau * s / sides;
-            var a1 = MathF.Tau * (s + 1) / sides;
-            var b0 = new Vector3(0.5f * MathF.Cos(a0), -0.5f, 0.5f * MathF.Sin(a0));
-            var b1 = new Vector3(0.5f * MathF.Cos(a1), -0.5f, 0.5f * MathF.Sin(a1));
-            var t0 = new Vector3(0.5f * topScale * MathF.Cos(a0), 0.5f, 0.5f * topScale * MathF.Sin(a0));
-            var t1 = new Vector3(0.5f * topScale * MathF.Cos(a1), 0.5f, 0.5f * topScale * MathF.Sin(a1));
+            var b0 = Rim(s, sides, -0.5f, 1f);
+            var b1 = Rim(s + 1, sides, -0.5f, 1f);
+            var t0 = Rim(s, sides, 0.5f, topScale);
+            var t1 = Rim(s + 1, sides, 0.5f, topScale);
             Tri(b0, t1, b1);
             Tri(b0, t0, t1);
+        }
+
+        for (var s = 1; s + 1 < sides; s++)
+        {
             if (topScale > 1e-4f)
             {
-                Tri(new Vector3(0f, 0.5f, 0f), t1, t0);
+                Tri(Rim(0, sides, 0.5f, topScale), Rim(s + 1, sides, 0.5f, topScale), Rim(s, sides, 0.5f, topScale));
             }
 
-            Tri(new Vector3(0f, -0.5f, 0f), b0, b1);
+            Tri(Rim(0, sides, -0.5f, 1f), Rim(s, sides, -0.5f, 1f), Rim(s + 1, sides, -0.5f, 1f));
         }
 
         var idx = new int[v.Count];
@@ -173,6 +179,13 @@ internal sealed class MeshKit
         }
 
         return new Mesh(name, [.. v], [.. n], idx);
+    }
+
+    // Corner s of a regular polygon of diameter scale at height y (the last corner meets the first).
+    private static Vector3 Rim(int s, int sides, float y, float scale)
+    {
+        var a = MathF.Tau * (s % sides) / sides;
+        return new Vector3(0.5f * scale * MathF.Cos(a), y, 0.5f * scale * MathF.Sin(a));
     }
 
     private static Vector3 OnBall(float polar, float azimuth) =>

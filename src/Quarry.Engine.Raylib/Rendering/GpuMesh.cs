@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
@@ -6,31 +7,77 @@ namespace Quarry.Engine.Raylib.Rendering;
 /// <summary>Uploads engine meshes and baked chunks to the GPU as Raylib meshes (positions, normals, colours, emission in tangents).</summary>
 internal static unsafe class GpuMesh
 {
-    /// <summary>A GPU copy of an engine mesh, expanded to one vertex per index (no index list).</summary>
-    public static Raylib_cs.Mesh Upload(Mesh source)
+    /// <summary>
+    /// A GPU copy of an engine mesh, indexed, each distinct corner (position, normal, colour) stored once: a software
+    /// rasteriser shades a shared corner once per instance instead of once per triangle that uses it. A mesh with
+    /// more distinct corners than 16-bit indices reach is expanded to one vertex per index instead.
+    /// </summary>
+    public static Raylib_cs.Mesh Upload(Mesh source, Scratch scratch)
     {
         var idx = source.Indices;
-        var mesh = Allocate(idx.Length);
+        var slots = scratch.Slots;
+        var corners = scratch.Corners;
+        slots.Clear();
+        corners.Clear();
+        if (scratch.Order.Length < idx.Length)
+        {
+            scratch.Order = new int[idx.Length];
+        }
+
+        var order = scratch.Order;
         for (var i = 0; i < idx.Length; i++)
         {
             var v = idx[i];
-            var p = source.Vertices[v];
-            var n = source.Normals[v];
-            mesh.Vertices[(i * 3) + 0] = p.X;
-            mesh.Vertices[(i * 3) + 1] = p.Y;
-            mesh.Vertices[(i * 3) + 2] = p.Z;
-            mesh.Normals[(i * 3) + 0] = n.X;
-            mesh.Normals[(i * 3) + 1] = n.Y;
-            mesh.Normals[(i * 3) + 2] = n.Z;
-            var rgba = source.Colors is { } c ? c[v].ToRgba32() : 0xFFFFFFFFu;
-            mesh.Colors[(i * 4) + 0] = (byte)(rgba >> 24);
-            mesh.Colors[(i * 4) + 1] = (byte)(rgba >> 16);
-            mesh.Colors[(i * 4) + 2] = (byte)(rgba >> 8);
-            mesh.Colors[(i * 4) + 3] = (byte)rgba;
+            var key = new Corner(source.Vertices[v], source.Normals[v], source.Colors is { } c ? c[v].ToRgba32() : 0xFFFFFFFFu);
+            if (!slots.TryGetValue(key, out var slot))
+            {
+                slot = corners.Count;
+                slots.Add(key, slot);
+                corners.Add(v);
+            }
+
+            order[i] = slot;
+        }
+
+        var indexed = corners.Count <= ushort.MaxValue + 1;
+        var mesh = Allocate(indexed ? corners.Count : idx.Length);
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            Write(ref mesh, i, source, indexed ? corners[i] : idx[i]);
+        }
+
+        if (indexed)
+        {
+            mesh.TriangleCount = idx.Length / 3;
+            mesh.Indices = (ushort*)RL.MemAlloc((uint)(idx.Length * sizeof(ushort)));
+            for (var i = 0; i < idx.Length; i++)
+            {
+                mesh.Indices[i] = (ushort)order[i];
+            }
         }
 
         RL.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>How many indices (or, unindexed, vertices) one draw of <paramref name="mesh"/> takes.</summary>
+    public static int DrawCount(in Raylib_cs.Mesh mesh) => mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount;
+
+    private static void Write(ref Raylib_cs.Mesh mesh, int i, Mesh source, int v)
+    {
+        var p = source.Vertices[v];
+        var n = source.Normals[v];
+        mesh.Vertices[(i * 3) + 0] = p.X;
+        mesh.Vertices[(i * 3) + 1] = p.Y;
+        mesh.Vertices[(i * 3) + 2] = p.Z;
+        mesh.Normals[(i * 3) + 0] = n.X;
+        mesh.Normals[(i * 3) + 1] = n.Y;
+        mesh.Normals[(i * 3) + 2] = n.Z;
+        var rgba = source.Colors is { } c ? c[v].ToRgba32() : 0xFFFFFFFFu;
+        mesh.Colors[(i * 4) + 0] = (byte)(rgba >> 24);
+        mesh.Colors[(i * 4) + 1] = (byte)(rgba >> 16);
+        mesh.Colors[(i * 4) + 2] = (byte)(rgba >> 8);
+        mesh.Colors[(i * 4) + 3] = (byte)rgba;
     }
 
     // Raylib's buffer slots of a mesh (UploadMesh's order).
@@ -91,4 +138,16 @@ internal static unsafe class GpuMesh
         new Span<float>(mesh.Tangents, vertexCount * 4).Clear();
         return mesh;
     }
+
+    /// <summary>The working tables of <see cref="Upload"/>, kept by the renderer so a mesh first seen mid-game allocates nothing but its GPU copy.</summary>
+    public sealed class Scratch
+    {
+        internal Dictionary<Corner, int> Slots { get; } = [];
+
+        internal List<int> Corners { get; } = [];
+
+        internal int[] Order { get; set; } = [];
+    }
+
+    internal readonly record struct Corner(Vector3 Position, Vector3 Normal, uint Colour);
 }

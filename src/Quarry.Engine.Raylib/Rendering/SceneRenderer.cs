@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, InstancedMesh> gpuMeshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<StaticGroup, GpuChunk> gpuChunks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = [];
+    private readonly GpuMesh.Scratch uploadScratch = new();
     private readonly List<Batch> batches = [];
     private readonly Dictionary<WorldText, GlyphRun> runs = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> staleTexts = [];
@@ -343,7 +344,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 if (!gpuMeshes.TryGetValue(b.Mesh, out var gpu))
                 {
-                    gpu = new InstancedMesh(GpuMesh.Upload(b.Mesh));
+                    gpu = new InstancedMesh(GpuMesh.Upload(b.Mesh, uploadScratch));
                     gpuMeshes.Add(b.Mesh, gpu);
                 }
 
@@ -370,7 +371,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 b.Gpu.BoundInstances = b.InstanceBuffer;
             }
 
-            Rlgl.DrawVertexArrayInstanced(0, b.Gpu.Mesh.VertexCount, b.Count);
+            var mesh = b.Gpu.Mesh;
+            if (mesh.Indices != null)
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, GpuMesh.DrawCount(mesh), null, b.Count);
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, b.Count);
+            }
+
             if (recorder is not null)
             {
                 var e = b.Material.Emission ?? EngineColor.Black;

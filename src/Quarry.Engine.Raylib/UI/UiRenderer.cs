@@ -169,6 +169,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         {
             // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size. They are made
             // here rather than by the driver, whose mipmap pass costs a software renderer's first frame 100 ms or more.
+            // Unlike the sprites, they keep the blend of two levels (trilinear): the nearest level alone moves glyph edges.
             font.Texture = WithMipmaps(font.Texture);
             RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
@@ -451,7 +452,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
         if (texture.Smooth)
         {
-            RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            SmoothFilter(gpu);
         }
         else
         {
@@ -461,6 +462,14 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         textures[texture] = (gpu, texture.Version);
         return gpu;
+    }
+
+    // Bilinear in the mip level nearest the drawn size, not a blend of the two nearest (trilinear): a UI sprite is
+    // drawn near its painted size, so the blend barely shows, and a software rasteriser samples one level at half the cost.
+    private static void SmoothFilter(Texture2D texture)
+    {
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
     }
 
     // The font's glyph sheet (grey and alpha) read back and loaded again with its levels; the first one stays, with
