@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
+using Quarry.Game.Framework;
+
+namespace Quarry.Desktop;
+
+/// <summary>
+/// Collects the loading's garbage once, in the frame the game reaches its main state (the managers have built the
+/// stations, rocks and crews), before that frame is drawn: the loading picture is still on screen, and the frames of
+/// play that follow allocate too little to need another collection.
+/// </summary>
+public sealed class LoadingGarbage : IWorldSystem
+{
+    private bool collected;
+
+    public SystemPhase Phase => SystemPhase.AfterLateUpdate;
+
+    public void Tick(World world)
+    {
+        if (collected || GameStateMgr.Instance.curState != GameState.Main)
+        {
+            return;
+        }
+
+        collected = true;
+        var started = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Log.Info($"loading: its garbage collected in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
+    }
+}
