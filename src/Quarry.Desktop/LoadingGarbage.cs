@@ -8,7 +8,9 @@ namespace Quarry.Desktop;
 /// <summary>
 /// Collects the loading's garbage once, in the frame the game reaches its main state (the managers have built the
 /// stations, rocks and crews), before that frame is drawn: the loading picture is still on screen, and the frames of
-/// play that follow allocate too little to need another collection.
+/// play that follow allocate too little to need another collection. The young generations only: that is where the
+/// loading's last garbage lies, and it takes about a millisecond where a full compacting collection of the loaded
+/// heap takes 40 to 80 ms of the start.
 /// </summary>
 public sealed class LoadingGarbage : IWorldSystem
 {
@@ -25,7 +27,7 @@ public sealed class LoadingGarbage : IWorldSystem
 
         collected = true;
         var started = Stopwatch.GetTimestamp();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         Log.Info($"loading: its garbage collected in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
     }
 }
