@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Game.Framework;
@@ -14,6 +15,9 @@ namespace Quarry.Desktop;
 /// </summary>
 public sealed class LoadingGarbage : IWorldSystem
 {
+    // What play may allocate before the next collection: the arrival of the crews takes a few MB.
+    private const long PlayBudget = 16L * 1024 * 1024;
+
     private bool collected;
 
     public SystemPhase Phase => SystemPhase.AfterLateUpdate;
@@ -27,7 +31,30 @@ public sealed class LoadingGarbage : IWorldSystem
 
         collected = true;
         var started = Stopwatch.GetTimestamp();
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-        Log.Info($"loading: its garbage collected in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
+        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            // The last session's budget (a save imported restarts the game in this process).
+            GC.EndNoGCRegion();
+        }
+
+        // Starting the region collects what it needs; the budget then lasts through the crews' arrival and, at the
+        // few bytes a frame play makes, for hours. Spent, it simply ends with the one collection that needs.
+        bool region;
+        try
+        {
+            region = GC.TryStartNoGCRegion(PlayBudget);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            region = false;
+        }
+
+        if (!region)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+
+        Log.Info($"loading: its garbage collected in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms; heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"
+            + (region ? $", {PlayBudget / 1048576} MB kept for play without collections" : string.Empty));
     }
 }
