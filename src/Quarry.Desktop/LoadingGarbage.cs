@@ -34,7 +34,14 @@ public sealed class LoadingGarbage : IWorldSystem
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
             // The last session's budget (a save imported restarts the game in this process).
-            GC.EndNoGCRegion();
+            try
+            {
+                GC.EndNoGCRegion();
+            }
+            catch (InvalidOperationException)
+            {
+                // Spent meanwhile: the region has ended by itself.
+            }
         }
 
         // Starting the region collects what it needs; the budget then lasts through the crews' arrival and, at the
@@ -44,7 +51,7 @@ public sealed class LoadingGarbage : IWorldSystem
         {
             region = GC.TryStartNoGCRegion(PlayBudget);
         }
-        catch (ArgumentOutOfRangeException)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
         {
             region = false;
         }
