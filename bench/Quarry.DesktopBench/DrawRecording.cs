@@ -54,6 +54,16 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public long UiDoneAt { get; private set; }
 
+    /// <summary>
+    /// Managed bytes the frame thread had allocated when the scene began, when it was submitted and when the UI was,
+    /// in every frame, recorded or not: the split of a frame's allocations between step, scene, UI and present.
+    /// </summary>
+    public long BytesAtBegin { get; private set; }
+
+    public long BytesAtSceneDone { get; private set; }
+
+    public long BytesAtUiDone { get; private set; }
+
     public ReadOnlySpan<MeshDraw> Meshes => meshes.AsSpan(0, MeshCount);
 
     public ReadOnlySpan<InstanceDraw> InstanceDraws => instances.AsSpan(0, InstanceDrawCount);
@@ -72,6 +82,7 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public void BeginScene(Color clear, Rectangle viewport, in Matrix4x4 projection, in Matrix4x4 modelView, Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
     {
+        BytesAtBegin = GC.GetAllocatedBytesForCurrentThread();
         if (!Recording)
         {
             return;
@@ -129,6 +140,7 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public void SceneDone()
     {
+        BytesAtSceneDone = GC.GetAllocatedBytesForCurrentThread();
         if (!Recording)
         {
             return;
@@ -145,6 +157,7 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public void UiDone()
     {
+        BytesAtUiDone = GC.GetAllocatedBytesForCurrentThread();
         if (!Recording)
         {
             return;

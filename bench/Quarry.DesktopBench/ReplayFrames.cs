@@ -4,7 +4,9 @@ using Quarry.Desktop;
 using Quarry.Engine.Core;
 using Quarry.Engine.Raylib.Hosting;
 using Quarry.Engine.Raylib.Rendering;
+using Quarry.Game.Framework;
 using Quarry.Game.Mine;
+using Quarry.Game.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -59,6 +61,17 @@ internal static class ReplayFrames
         output.WriteLine($"{Prefix}workers {bench.Workers}");
         output.WriteLine(FormattableString.Invariant($"{Prefix}allocated-per-frame {bench.GameBytesPerFrame:F1} {bench.ReplayBytesPerFrame:F1}"));
         output.WriteLine($"{Prefix}collections {bench.Collections}");
+        output.WriteLine($"{Prefix}allocated-by-part {bench.BytesByPart}");
+        foreach (var line in bench.Timeline())
+        {
+            output.WriteLine($"{Prefix}allocated-timeline {line}");
+        }
+
+        foreach (var line in bench.Gcs.Lines())
+        {
+            output.WriteLine($"{Prefix}gc {line}");
+        }
+
         output.WriteLine($"{Prefix}contents {bench.Contents}");
         if (bench.Count < frames)
         {
@@ -82,6 +95,18 @@ internal static class ReplayFrames
         private long replayBytes;
         private int[]? collectionsAtFirstFrame;
         private int[] collectionsAtStart = [0, 0, 0];
+        private int[]? collectionsAtInteractive;
+
+        // The frame thread's bytes by part (step, scene, UI, present) over the recorded frames, and over every
+        // presented frame in buckets of TimelineSeconds of game time.
+        private const double TimelineSeconds = 5;
+        private readonly long[] partBytes = new long[4];
+        private readonly List<long[]> timeline = [];
+        private readonly List<int> timelineFrames = [];
+        private long frameStartBytes = -1;
+
+        /// <summary>The collections of the run, with the game time they came at.</summary>
+        public GcEvents Gcs { get; } = new();
 
         /// <summary>Managed bytes the frame thread allocated per game frame (from the end of one replay to the next present), after the first recorded ones.</summary>
         public double GameBytesPerFrame => Count > SettleFrames + 1 ? gameBytes / (double)(Count - SettleFrames - 1) : double.NaN;
@@ -98,9 +123,33 @@ internal static class ReplayFrames
 
         public string Contents { get; private set; } = "none";
 
+        /// <summary>Bytes per recorded game frame (after the settling ones) by part: step (up to the scene's start), scene, UI, present.</summary>
+        public string BytesByPart
+        {
+            get
+            {
+                var n = Math.Max(1, Count - SettleFrames - 1);
+                return FormattableString.Invariant($"step {partBytes[0] / (double)n:F1} scene {partBytes[1] / (double)n:F1} ui {partBytes[2] / (double)n:F1} present {partBytes[3] / (double)n:F1}");
+            }
+        }
+
+        /// <summary>Bytes per game frame in each span of game time from the first presented frame, by part.</summary>
+        public IEnumerable<string> Timeline()
+        {
+            for (var i = 0; i < timeline.Count; i++)
+            {
+                var n = Math.Max(1, timelineFrames[i]);
+                var b = timeline[i];
+                yield return FormattableString.Invariant(
+                    $"{i * TimelineSeconds:F0}-{(i + 1) * TimelineSeconds:F0} s: {(b[0] + b[1] + b[2] + b[3]) / (double)n:F1} B/frame [step {b[0] / (double)n:F1}, scene {b[1] / (double)n:F1}, UI {b[2] / (double)n:F1}, present {b[3] / (double)n:F1}] over {timelineFrames[i]} frames");
+            }
+        }
+
         // The first recorded frame is also saved as a picture by the game, and its replay by the replay.
         public void OnFrame(HostFrame frame)
         {
+            Gcs.GameTime = frame.World.Time.UnscaledTimeAsDouble;
+            frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             // The world arrives once the loading worker is done, after the window opened: the recorder joins it then.
             if (frame.World.GetService<IDrawRecorder>() is null)
             {
@@ -116,7 +165,20 @@ internal static class ReplayFrames
 
         public void FramePresented(World world, in FrameTiming timing)
         {
+            var presentedBytes = GC.GetAllocatedBytesForCurrentThread();
+            if (collectionsAtFirstFrame is null)
+            {
+                Gcs.FirstFrameAt = world.Time.UnscaledTimeAsDouble;
+            }
+
             collectionsAtFirstFrame ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+            if (collectionsAtInteractive is null && GameStateMgr.Instance.curState == GameState.Main && WindowMgr.Instance.IsOpen(nameof(MainWindow)))
+            {
+                collectionsAtInteractive = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+                Gcs.InteractiveAt = world.Time.UnscaledTimeAsDouble;
+            }
+
+            CountParts(world, presentedBytes);
             if (!recording.Recording)
             {
                 if (Count == 0 && world.Time.UnscaledTimeAsDouble >= fromSeconds)
@@ -176,7 +238,7 @@ internal static class ReplayFrames
             if (Count == capacity)
             {
                 Collections = FormattableString.Invariant(
-                    $"after-first-frame gen0 {GC.CollectionCount(0) - collectionsAtFirstFrame[0]} gen1 {GC.CollectionCount(1) - collectionsAtFirstFrame[1]} gen2 {GC.CollectionCount(2) - collectionsAtFirstFrame[2]}; recorded frames gen0 {GC.CollectionCount(0) - collectionsAtStart[0]} gen1 {GC.CollectionCount(1) - collectionsAtStart[1]} gen2 {GC.CollectionCount(2) - collectionsAtStart[2]}");
+                    $"after-first-frame gen0 {GC.CollectionCount(0) - collectionsAtFirstFrame[0]} gen1 {GC.CollectionCount(1) - collectionsAtFirstFrame[1]} gen2 {GC.CollectionCount(2) - collectionsAtFirstFrame[2]}; after-first-interactive-frame {Since(collectionsAtInteractive)}; recorded frames gen0 {GC.CollectionCount(0) - collectionsAtStart[0]} gen1 {GC.CollectionCount(1) - collectionsAtStart[1]} gen2 {GC.CollectionCount(2) - collectionsAtStart[2]}");
             }
         }
 
@@ -192,7 +254,45 @@ internal static class ReplayFrames
         {
             // The window is closed by now; its GL objects went with it.
             replay = null;
+            Gcs.Dispose();
         }
+
+        // A frame's bytes by part, once the frame had a scene; the recording's own bookkeeping is after the present.
+        private void CountParts(World world, long presentedBytes)
+        {
+            if (frameStartBytes < 0 || recording.BytesAtBegin < frameStartBytes || recording.BytesAtUiDone < recording.BytesAtSceneDone)
+            {
+                return;
+            }
+
+            Span<long> parts =
+            [
+                recording.BytesAtBegin - frameStartBytes,
+                recording.BytesAtSceneDone - recording.BytesAtBegin,
+                recording.BytesAtUiDone - recording.BytesAtSceneDone,
+                presentedBytes - recording.BytesAtUiDone,
+            ];
+            var bucket = (int)(world.Time.UnscaledTimeAsDouble / TimelineSeconds);
+            while (timeline.Count <= bucket)
+            {
+                timeline.Add(new long[4]);
+                timelineFrames.Add(0);
+            }
+
+            timelineFrames[bucket]++;
+            for (var i = 0; i < 4; i++)
+            {
+                timeline[bucket][i] += parts[i];
+                if (recording.Recording && Count > SettleFrames)
+                {
+                    partBytes[i] += parts[i];
+                }
+            }
+        }
+
+        private static string Since(int[]? counts) => counts is null
+            ? "none"
+            : FormattableString.Invariant($"gen0 {GC.CollectionCount(0) - counts[0]} gen1 {GC.CollectionCount(1) - counts[1]} gen2 {GC.CollectionCount(2) - counts[2]}");
 
         private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 

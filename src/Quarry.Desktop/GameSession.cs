@@ -28,6 +28,7 @@ public sealed class GameSession : IDisposable
     private readonly Task<GameSettings> settingsLoading;
     private readonly bool loadingOnWorker;
     private readonly SpriteCache? spriteCache;
+    private readonly Task? spritesPainting;
     private SqliteKeyValueStore store = null!;
     private CashoutHost cashout = null!;
     private string? shownProblem;
@@ -62,7 +63,7 @@ public sealed class GameSession : IDisposable
             // Painted once per build: later starts load them from the data folder.
             spriteCache = new SpriteCache(Path.Combine(DataDir, SpriteCache.FolderName), SpriteCache.BuildHash());
             SpriteCache.Shared = spriteCache;
-            _ = Task.Run(ContentRegistry.PrepareSprites);
+            spritesPainting = Task.Run(ContentRegistry.PrepareSprites);
         }
 
         // The rocks' layouts are pure arithmetic, the costliest of the scene: worked out beside the rest of the loading.
@@ -121,6 +122,18 @@ public sealed class GameSession : IDisposable
         if (loadingOnWorker)
         {
             ContentRegistry.PrepareTemplates(World);
+
+            // The painting's garbage (canvases of megabytes) is the loading's: done while the loading picture shows,
+            // it is collected with the rest, not by a collection in the first seconds of play. A returning player's
+            // sprites come from the cache long before this.
+            try
+            {
+                spritesPainting?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // A failure shows again on the first draw.
+            }
         }
     }
 

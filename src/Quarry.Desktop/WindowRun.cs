@@ -43,6 +43,7 @@ public static class WindowRun
                         var world = session.WaitLoaded();
                         World.Current = world;
                         world.SetService<ISaveImport>(restart);
+                        world.AddSystem(new LoadingGarbage());
                         session.Launch();
                         return world;
                     },

@@ -5,9 +5,10 @@ using Serilog.Parsing;
 namespace Quarry.Engine.Logging;
 
 /// <summary>
-/// Writes every line to a log file through Serilog; dispose to flush and close it. Opening the file (Serilog's set-up
-/// and its first write, a few hundred ms of first-time code) runs on a worker: the lines written before it is open
-/// wait, with the time they were written, and go out first, in order.
+/// Writes every line to a log file through Serilog; dispose to flush and close it. A writer only queues the line with
+/// the time it was written: a thread of the sink's own opens the file (Serilog's set-up and its first write, a few
+/// hundred ms of first-time code) and writes the lines out in order, so a line logged during play costs the frame no
+/// file work and no garbage.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -15,59 +16,60 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private static readonly MessageTemplate LineTemplate = new MessageTemplateParser().Parse("{Line:l}");
 
     private readonly Lock gate = new();
-    private readonly Task opening;
-    private List<LogEvent>? waiting = [];
-    private Serilog.Core.Logger? logger;
+    private readonly Queue<Line> queued = new(256);
+    private readonly SemaphoreSlim wake = new(0);
+    private readonly Thread writer;
+    private bool closing;
+    private bool disposed;
 
     public FileLogSink(string path)
     {
         Path = path;
-        opening = Task.Run(Open);
+        writer = new Thread(Run) { IsBackground = true, Name = "Log file writer" };
+        writer.Start();
     }
 
     public string Path { get; }
 
     public void Write(LogLevel level, string message)
     {
-        var serilogLevel = level switch
-        {
-            LogLevel.Warning => LogEventLevel.Warning,
-            LogLevel.Error => LogEventLevel.Error,
-            _ => LogEventLevel.Information,
-        };
-        var line = new LogEvent(DateTimeOffset.Now, serilogLevel, null, LineTemplate, [new LogEventProperty("Line", new ScalarValue(message))]);
+        var line = new Line(DateTimeOffset.Now, level, message);
         lock (gate)
         {
-            if (waiting is not null)
+            // A closed file takes no more lines, as a disposed logger would not.
+            if (disposed)
             {
-                waiting.Add(line);
                 return;
             }
-        }
 
-        logger?.Write(line);
+            queued.Enqueue(line);
+            wake.Release();
+        }
     }
 
     public void Dispose()
     {
-        try
+        lock (gate)
         {
-            opening.Wait();
-        }
-        catch (AggregateException e)
-        {
-            Console.Error.WriteLine($"quarry: the log {Path} could not be opened ({e.InnerException?.Message})");
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = closing = true;
         }
 
-        logger?.Dispose();
+        wake.Release();
+        writer.Join();
+        wake.Dispose();
     }
 
-    private void Open()
+    private void Run()
     {
-        Serilog.Core.Logger? opened = null;
+        Serilog.Core.Logger? logger = null;
         try
         {
-            opened = new LoggerConfiguration()
+            logger = new LoggerConfiguration()
                 .MinimumLevel.Verbose()
                 .WriteTo.File(
                     Path,
@@ -78,44 +80,57 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     flushToDiskInterval: TimeSpan.FromSeconds(1))
                 .CreateLogger();
         }
-        finally
+        catch (Exception e)
         {
-            Drain(opened);
+            // The lines are said on the console rather than lost.
+            Console.Error.WriteLine($"quarry: the log {Path} could not be opened ({e.Message})");
         }
-    }
 
-    // The waiting lines go out in turns, the file written outside the lock (so a writer meanwhile only queues), until a
-    // turn finds none left and hands the writers the logger. Should the set-up have failed, they are said on the
-    // console rather than lost.
-    private void Drain(Serilog.Core.Logger? opened)
-    {
+        var turn = new List<Line>(256);
         while (true)
         {
-            List<LogEvent> turn;
+            wake.Wait();
+            bool last;
             lock (gate)
             {
-                if (waiting!.Count == 0)
+                while (queued.Count > 0)
                 {
-                    waiting = null;
-                    logger = opened;
-                    return;
+                    turn.Add(queued.Dequeue());
                 }
 
-                turn = waiting;
-                waiting = [];
+                last = closing;
             }
 
             foreach (var line in turn)
             {
-                if (opened is not null)
-                {
-                    opened.Write(line);
-                }
-                else
-                {
-                    Console.Error.WriteLine($"quarry: (log) {line.RenderMessage()}");
-                }
+                WriteOut(logger, line);
+            }
+
+            turn.Clear();
+            if (last)
+            {
+                logger?.Dispose();
+                return;
             }
         }
     }
+
+    private static void WriteOut(Serilog.Core.Logger? logger, Line line)
+    {
+        if (logger is null)
+        {
+            Console.Error.WriteLine($"quarry: (log) {line.Message}");
+            return;
+        }
+
+        var level = line.Level switch
+        {
+            LogLevel.Warning => LogEventLevel.Warning,
+            LogLevel.Error => LogEventLevel.Error,
+            _ => LogEventLevel.Information,
+        };
+        logger.Write(new LogEvent(line.At, level, null, LineTemplate, [new LogEventProperty("Line", new ScalarValue(line.Message))]));
+    }
+
+    private readonly record struct Line(DateTimeOffset At, LogLevel Level, string Message);
 }

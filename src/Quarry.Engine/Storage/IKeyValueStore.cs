@@ -25,6 +25,12 @@ public interface IKeyValueStore
     /// <summary>Stores a string under <paramref name="key"/> (null is stored as empty).</summary>
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores the string <see cref="StoreValue.FormatNumber"/> makes of <paramref name="value"/> under
+    /// <paramref name="key"/>, as <see cref="SetString"/> would; the string itself is made only when it is read.
+    /// </summary>
+    void SetNumberText(string key, double value);
+
     /// <summary>The value under <paramref name="key"/> whatever its kind; false when the key is absent.</summary>
     bool TryGetValue(string key, out StoreValue value);
 

@@ -28,6 +28,9 @@ public class MemoryKeyValueStore : IKeyValueStore
     public void SetString(string key, string value) => Put(key, StoreValue.Of(value ?? string.Empty));
 
     /// <inheritdoc/>
+    public void SetNumberText(string key, double value) => Put(key, StoreValue.OfNumberText(value));
+
+    /// <inheritdoc/>
     public bool TryGetValue(string key, out StoreValue value) => Values.TryGetValue(key, out value);
 
     /// <inheritdoc/>

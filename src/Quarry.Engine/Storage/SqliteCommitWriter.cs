@@ -131,7 +131,18 @@ internal sealed class SqliteCommitWriter : IDisposable
             default:
                 raw.sqlite3_bind_null(upsert, 3);
                 raw.sqlite3_bind_null(upsert, 4);
-                BindText(upsert, 5, value.Text ?? string.Empty);
+                if (value.IsNumberText)
+                {
+                    // The number's text is written here, on the writer's side, and never made as a string.
+                    Span<char> text = stackalloc char[StoreValue.MaxNumberTextLength];
+                    StoreValue.TryFormatNumber(value.Number, text, out var length);
+                    raw.sqlite3_bind_text16(upsert, 5, text[..length]);
+                }
+                else
+                {
+                    BindText(upsert, 5, value.Text ?? string.Empty);
+                }
+
                 break;
         }
 

@@ -218,12 +218,12 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore, IDisposable
         changedKeys.Add(key);
     }
 
-    // Bitwise, so that 0 and -0 (equal as floats) still count as a change.
+    // Floats bitwise, so that 0 and -0 (equal as floats) still count as a change; strings by their text, however kept.
     private static bool SameValue(StoreValue a, StoreValue b) =>
         a.Kind == b.Kind
-        && a.Int == b.Int
-        && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
-        && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+        && (a.Kind == StoreValueKind.String
+            ? a.Equals(b)
+            : a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float));
 
     // A save is due at once; a tick when a second has passed since the last commit.
     private void CommitIfDue(double unscaledTime)

@@ -13,7 +13,7 @@ public static class RichText
     private const int MaxDepth = 16;
 
     /// <summary>Appends the runs of <paramref name="text"/> to <paramref name="runs"/>.</summary>
-    public static void Parse(string text, List<TextRun> runs)
+    public static void Parse(ReadOnlySpan<char> text, List<TextRun> runs)
     {
         Span<float> sizes = stackalloc float[MaxDepth];
         Span<Color> colors = stackalloc Color[MaxDepth];
@@ -29,13 +29,14 @@ public static class RichText
                 continue;
             }
 
-            var close = text.IndexOf('>', i + 1);
-            if (close < 0)
+            var after = text[(i + 1)..].IndexOf('>');
+            if (after < 0)
             {
                 break;
             }
 
-            var tag = text.AsSpan(i + 1, close - i - 1);
+            var close = i + 1 + after;
+            var tag = text.Slice(i + 1, close - i - 1);
             var handled = true;
             if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase) && sizeDepth < MaxDepth
                 && float.TryParse(Unquote(tag[5..]), NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size > 0f)

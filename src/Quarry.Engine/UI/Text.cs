@@ -10,7 +10,11 @@ namespace Quarry.Engine.UI;
 public sealed class Text : Graphic
 {
     private TextLayout layout = new();
-    private string value = string.Empty;
+    // The shown text: a string, or characters written into a buffer this text keeps (see SetValue), made into a
+    // string only when someone asks for Value.
+    private string? value = string.Empty;
+    private char[]? chars;
+    private int charCount;
     private int fontSize = 28;
     private TextAnchor alignment = TextAnchor.UpperLeft;
     private bool richText = true;
@@ -23,8 +27,43 @@ public sealed class Text : Graphic
     /// <summary>The shown string (null is taken as empty).</summary>
     public string Value
     {
-        get => value;
-        set => SetDirty(ref this.value, value ?? string.Empty);
+        get => value ??= new string(chars!, 0, charCount);
+        set
+        {
+            value ??= string.Empty;
+            if (this.value is not null ? string.Equals(this.value, value, StringComparison.Ordinal) : Shown.SequenceEqual(value))
+            {
+                return;
+            }
+
+            this.value = value;
+            ContentVersion++;
+        }
+    }
+
+    /// <summary>The shown characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> Shown => value is not null ? value.AsSpan() : chars.AsSpan(0, charCount);
+
+    /// <summary>
+    /// Shows <paramref name="text"/>, copied into a buffer this text keeps: a label that changes often (a countdown,
+    /// a rolling amount) makes no string. Unchanged characters change nothing.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> text)
+    {
+        if (Shown.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (chars is null || chars.Length < text.Length)
+        {
+            chars = new char[Math.Max(text.Length, 16)];
+        }
+
+        text.CopyTo(chars);
+        charCount = text.Length;
+        value = null;
+        ContentVersion++;
     }
 
     public int FontSize
@@ -78,7 +117,7 @@ public sealed class Text : Graphic
         get
         {
             var probe = new TextLayout();
-            probe.Build(value, richText, fontSize, new Rect(0f, 0f, float.PositiveInfinity, 0f), TextAnchor.UpperLeft, false, lineSpacing, Metrics());
+            probe.Build(Shown, richText, fontSize, new Rect(0f, 0f, float.PositiveInfinity, 0f), TextAnchor.UpperLeft, false, lineSpacing, Metrics());
             return probe.Width;
         }
     }
@@ -96,7 +135,7 @@ public sealed class Text : Graphic
             builtVersion = ContentVersion;
             builtRect = rect;
             builtMetrics = metrics;
-            layout.Build(value, richText, fontSize, rect, alignment, wordWrap, lineSpacing, metrics);
+            layout.Build(Shown, richText, fontSize, rect, alignment, wordWrap, lineSpacing, metrics);
         }
 
         return layout;
@@ -105,6 +144,10 @@ public sealed class Text : Graphic
     protected internal override void CloneFrom(Component source, CloneContext context)
     {
         base.CloneFrom(source, context);
+        // The copy shares no buffer with its source.
+        value = ((Text)source).Value;
+        chars = null;
+        charCount = 0;
         layout = new TextLayout();
         builtVersion = -1;
     }

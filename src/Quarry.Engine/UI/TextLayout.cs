@@ -25,7 +25,7 @@ public sealed class TextLayout
 
     /// <summary>Lays out <paramref name="text"/> in <paramref name="rect"/>; glyph positions are in the rectangle's space.</summary>
     public void Build(
-        string text,
+        ReadOnlySpan<char> text,
         bool richText,
         float fontSize,
         Rect rect,

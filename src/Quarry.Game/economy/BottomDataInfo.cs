@@ -24,6 +24,8 @@ public abstract class BottomDataInfo
     public string desLogName;
     public int m_dataLevel;
 
+    private readonly BigNumber costScratch = new(0.0);
+
     protected BottomDataInfo(int stationID)
     {
         costMul = 3;
@@ -67,13 +69,17 @@ public abstract class BottomDataInfo
     public virtual float GetDefaultAttribute() => defaultAttribute;
 
     /// <summary>defaultCost × (level + 1)^costMul × 1000^(station − 1); the power in single precision.</summary>
-    public virtual BigNumber GetCost()
+    public BigNumber GetCost() => CostInto(new BigNumber(0.0));
+
+    // Asked on every change of the gold (the cards' colours): the price is worked out in a number kept for it.
+    public virtual bool CanUpgrade() => m_dataLevel < maxLevel && CurrencyMgr.Instance.CurrentGold >= CostInto(costScratch);
+
+    /// <summary>Sets <paramref name="into"/> to the price of the next level and returns it.</summary>
+    protected virtual BigNumber CostInto(BigNumber into)
     {
         var power = MathF.Pow(m_dataLevel + 1, costMul);
-        return new BigNumber(defaultCost).Times(power).Times(ToolMgr.Pow(STATION_COST_MUL, WorldID - 1));
+        return into.SetNumber(defaultCost).Times(power).Times(ToolMgr.Pow(STATION_COST_MUL, WorldID - 1));
     }
-
-    public virtual bool CanUpgrade() => m_dataLevel < maxLevel && CurrencyMgr.Instance.CurrentGold >= GetCost();
 
     /// <summary>The purchase; callers test <see cref="CanUpgrade"/> first.</summary>
     public virtual void Unlock()

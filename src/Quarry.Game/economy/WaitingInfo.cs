@@ -18,11 +18,11 @@ public abstract class WaitingInfo : BottomDataInfo
     public WaitType WaitType { get; set; }
 
     /// <summary>defaultCost × (level + 2)^3 × 1000^(station − 1) × the station's surcharge.</summary>
-    public override BigNumber GetCost()
+    protected override BigNumber CostInto(BigNumber into)
     {
         var power = MathF.Pow(m_dataLevel + 2, costMul);
         var factor = power * ToolMgr.Pow(STATION_COST_MUL, WorldID - 1) * MapMgr.Instance.GetMapCostMul(WorldID);
-        return new BigNumber(defaultCost).Times(factor);
+        return into.SetNumber(defaultCost).Times(factor);
     }
 
     public override void Unlock()

@@ -83,17 +83,14 @@ public sealed class BigNumAnimText : Behaviour
             return;
         }
 
-        // A rolling amount changes on every frame, its text far less often: a new string only when the text differs.
+        // A rolling amount changes on every frame, its text far less often: the label takes the characters, and only
+        // when they differ.
         var head = headStr ?? string.Empty;
         Span<char> shown = stackalloc char[64];
         if (head.Length < shown.Length && curValue.TryWrite3Length(shown[head.Length..], out var written))
         {
             head.AsSpan().CopyTo(shown);
-            shown = shown[..(head.Length + written)];
-            if (!label.Value.AsSpan().SequenceEqual(shown))
-            {
-                label.Value = new string(shown);
-            }
+            label.SetValue(shown[..(head.Length + written)]);
         }
         else
         {

@@ -107,7 +107,8 @@ public sealed class BigNumber
             m_number = value;
             if (numberKey is not null)
             {
-                LocalSave.SetString(numberKey, LocalSave.FormatDouble(value));
+                // Kept as the number: its text is made when the save is written, not on every change.
+                LocalSave.Store.SetNumberText(numberKey, value);
             }
         }
     }

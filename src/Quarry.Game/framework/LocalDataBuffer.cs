@@ -179,7 +179,7 @@ public static class LocalDataBuffer
 
         foreach (var (key, value) in m.Doubles)
         {
-            store.SetString(key, LocalSave.FormatDouble(value));
+            store.SetNumberText(key, value);
         }
     }
 

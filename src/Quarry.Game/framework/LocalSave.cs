@@ -146,6 +146,12 @@ public static class LocalSave
                 value = (long)stored.Float;
                 return true;
             case StoreValueKind.String:
+                Span<char> whole = stackalloc char[StoreValue.MaxNumberTextLength];
+                if (stored.IsNumberText && stored.TryWriteText(whole, out var wholeLength))
+                {
+                    return long.TryParse(whole[..wholeLength], NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+                }
+
                 return long.TryParse(stored.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
             default:
                 value = 0;
@@ -165,6 +171,13 @@ public static class LocalSave
                 value = stored.Float;
                 return true;
             case StoreValueKind.String:
+                // A number kept as text reads as its text would, without making it.
+                Span<char> text = stackalloc char[StoreValue.MaxNumberTextLength];
+                if (stored.IsNumberText && stored.TryWriteText(text, out var length))
+                {
+                    return double.TryParse(text[..length], NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+                }
+
                 return double.TryParse(stored.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
             default:
                 value = 0;
@@ -192,14 +205,14 @@ public static class LocalSave
 
     public static void SetLong(string key, long value) => Store.SetString(key, FormatLong(value));
 
-    public static void SetDouble(string key, double value) => Store.SetString(key, FormatDouble(value));
+    public static void SetDouble(string key, double value) => Store.SetNumberText(key, value);
 
     public static void DeleteAll() => Store.DeleteAll();
 
     public static string FormatLong(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>General format, up to 15 significant digits.</summary>
-    public static string FormatDouble(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
+    public static string FormatDouble(double value) => StoreValue.FormatNumber(value);
 
     /// <summary>Parses stored 64-bit text; text that does not parse logs a warning and gives the default.</summary>
     public static long ParseLong(string key, string text, long defaultValue)

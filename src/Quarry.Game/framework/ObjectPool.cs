@@ -24,6 +24,9 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     /// <summary>The root object "Pool" that holds the idle instances.</summary>
     public Transform? poolTrans;
 
+    // Instance names by template name, made once: effects are taken on every delivery.
+    private readonly Dictionary<string, string> cloneNames = new(StringComparer.Ordinal);
+
     public void Init() => _ = PoolTrans;
 
     /// <summary>
@@ -33,7 +36,12 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     /// </summary>
     public GameObject? GetGO(string path, string name, Transform? parent, bool isReset)
     {
-        var key = name + CloneSuffix;
+        if (!cloneNames.TryGetValue(name, out var key))
+        {
+            key = name + CloneSuffix;
+            cloneNames.Add(name, key);
+        }
+
         GameObject? go = null;
         if (poolDic.TryGetValue(key, out var idle))
         {

@@ -1,5 +1,3 @@
-using System.Collections;
-using Quarry.Engine.Coroutines;
 using Quarry.Engine.Core;
 using Quarry.Engine.Rendering;
 
@@ -22,7 +20,7 @@ public sealed class RecycleParticle : Behaviour
 
         ps.Play();
         playCount++;
-        CoDelegator.Coroutine(RecycleAfter(ps.Duration + ps.StartLifetimeMax, playCount));
+        RecycleTimers.Instance.Add(this, ps.Duration + ps.StartLifetimeMax, playCount);
     }
 
     /// <summary>Back to the pool under its name, under the pool's root, hidden.</summary>
@@ -43,9 +41,9 @@ public sealed class RecycleParticle : Behaviour
         }
     }
 
-    private IEnumerator RecycleAfter(float seconds, int play)
+    /// <summary>Called when a play's time is up: back to the pool unless a later play or the pool took it already.</summary>
+    internal void RecycleIfStill(int play)
     {
-        yield return new WaitForSeconds(seconds);
         if (play == playCount && !IsDestroyed && GameObject.ActiveSelf)
         {
             Recycle();

@@ -182,15 +182,23 @@ public sealed class ToolMgr : Singleton<ToolMgr>
     public static string Format3LengthTime(float time)
     {
         // Shown every second of a countdown: one string, no pieces.
+        Span<char> text = stackalloc char[Format3LengthTimeLength];
+        Write3LengthTime(time, text);
+        return new string(text);
+    }
+
+    /// <summary>The length of <see cref="Format3LengthTime"/>'s text.</summary>
+    public const int Format3LengthTimeLength = 12;
+
+    /// <summary>Writes <see cref="Format3LengthTime"/>'s text into <paramref name="span"/> (<see cref="Format3LengthTimeLength"/> characters).</summary>
+    public static void Write3LengthTime(float time, Span<char> span)
+    {
         var s = CeilSeconds(Math.Max(time, 0f));
-        return string.Create(12, s, static (span, s) =>
-        {
-            PutTwoDigits(span, (s / 3600) % 24);
-            " : ".AsSpan().CopyTo(span[2..]);
-            PutTwoDigits(span[5..], (s / 60) % 60);
-            " : ".AsSpan().CopyTo(span[7..]);
-            PutTwoDigits(span[10..], s % 60);
-        });
+        PutTwoDigits(span, (s / 3600) % 24);
+        " : ".AsSpan().CopyTo(span[2..]);
+        PutTwoDigits(span[5..], (s / 60) % 60);
+        " : ".AsSpan().CopyTo(span[7..]);
+        PutTwoDigits(span[10..], s % 60);
     }
 
     private static void PutTwoDigits(Span<char> span, long value)

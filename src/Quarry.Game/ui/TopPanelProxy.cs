@@ -264,7 +264,10 @@ public sealed class TopPanelProxy : Behaviour
         {
             if (txtTime is not null)
             {
-                txtTime.Value = ToolMgr.Format3LengthTime(seconds);
+                // A new text every second: written into the label's own buffer.
+                Span<char> text = stackalloc char[ToolMgr.Format3LengthTimeLength];
+                ToolMgr.Write3LengthTime(seconds, text);
+                txtTime.SetValue(text);
             }
 
             Util.SetActiveExten(goRoleTip, false);

@@ -59,6 +59,42 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Empty(Lines);
     }
 
+    // An amount changes on every delivery and is kept as its number; the file must get exactly the text that setting
+    // the string would have written, and that text set as a string afterwards is no change.
+    public static TheoryData<double, string> NumberTexts => new()
+    {
+        { 0.0, "0" },
+        { -0.0, "-0" },
+        { 1.5, "1.5" },
+        { 0.1 + 0.2, "0.3" },
+        { 123456789.123456789, "123456789.123457" },
+        { 1.31531531531409E+17, "1.31531531531409E+17" },
+        { double.MaxValue, "1.79769313486232E+308" },
+        { double.NaN, "NaN" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberTexts))]
+    public void NumberKeptAsTextIsWrittenAsThatText(double number, string text)
+    {
+        using (var store = new SqliteKeyValueStore(SavePath))
+        {
+            store.SetNumberText("amount", number);
+            Assert.Equal(text, store.GetString("amount"));
+            store.Save();
+            Assert.Equal(1, store.CommitCount);
+            store.SetString("amount", text);
+            store.SetNumberText("amount", number);
+            store.Save();
+            Assert.Equal(1, store.CommitCount);
+        }
+
+        Assert.Equal(text, QueryScalar("SELECT text_value FROM kv WHERE key = 'amount';"));
+        using var reopened = new SqliteKeyValueStore(SavePath);
+        AssertStored(StoreValue.Of(text), reopened.Snapshot()["amount"]);
+        Assert.Empty(Lines);
+    }
+
     [Fact]
     public void KindsReplaceEachOtherAcrossReopens()
     {
