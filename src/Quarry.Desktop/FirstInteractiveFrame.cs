@@ -14,6 +14,7 @@ namespace Quarry.Desktop;
 public sealed class FirstInteractiveFrame(long mainTimestamp) : IFrameObserver
 {
     public const string Marker = "first interactive frame after ";
+    public const string TimelinePrefix = "start-up timeline: ";
 
     private bool logged;
 
@@ -30,5 +31,9 @@ public sealed class FirstInteractiveFrame(long mainTimestamp) : IFrameObserver
         using var self = Process.GetCurrentProcess();
         var sinceStart = (DateTime.Now - self.StartTime).TotalMilliseconds;
         Log.Info($"{Marker}{sinceStart:F0} ms ({sinceMain:F0} ms after Main, frame {world.Time.FrameCount})");
+        StartupTimeline.Mark("first interactive");
+        StartupTimeline.Close();
+        var processStart = now - (long)(sinceStart * Stopwatch.Frequency / 1000);
+        Log.Info($"{TimelinePrefix}{StartupTimeline.Describe(processStart)} (ms after the process started; * on another thread than Main's)");
     }
 }

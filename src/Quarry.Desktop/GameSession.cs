@@ -47,12 +47,18 @@ public sealed class GameSession : IDisposable
 
         // Before the log or the save is opened: a second copy would mix its purchases into the first one's save.
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
+        StartupTimeline.Mark("data folder locked");
 
         // Opening the save is mostly the SQLite library's first-time code: it runs beside the log's opening and the
         // scene's building, which never touch the store.
         var dir = DataDir;
         // The commits are written on the store's own thread: a slow disk or another program's lock never holds a frame.
-        storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dir, writeInBackground: true));
+        storeOpening = Task.Run(() =>
+        {
+            var opened = SqliteKeyValueStore.Open(dir, writeInBackground: true);
+            StartupTimeline.Mark("store opened");
+            return opened;
+        });
 
         // Painting the sprite atlases takes a few hundred ms: a worker thread does it while the save, the world and
         // the scene load, so the main window finds them ready. A failure shows again on the first draw. Without a
@@ -62,22 +68,36 @@ public sealed class GameSession : IDisposable
             // Painted once per build: later starts load them from the data folder.
             spriteCache = new SpriteCache(Path.Combine(DataDir, SpriteCache.FolderName), SpriteCache.BuildHash());
             SpriteCache.Shared = spriteCache;
-            _ = Task.Run(ContentRegistry.PrepareSprites);
+            _ = Task.Run(() =>
+            {
+                ContentRegistry.PrepareSprites();
+                StartupTimeline.Mark("sprites prepared");
+            });
         }
 
         // The rocks' layouts are pure arithmetic, the costliest of the scene: worked out beside the rest of the loading.
-        _ = Task.Run(RockBuilder.PrepareLayouts);
+        _ = Task.Run(() =>
+        {
+            RockBuilder.PrepareLayouts();
+            StartupTimeline.Mark("rock layouts prepared");
+        });
 
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
         fileLog = OpenLogFile(logPath);
         previousSinks = Log.Sinks;
         Log.SetSinks(fileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), fileLog]);
+        StartupTimeline.Mark("log sink set");
 
         // Reading settings.json is the first use of the JSON reader, some tens of ms: beside the rest, and before
         // the window opens, whose placement is read from it.
         var settingsDir = DataDir;
-        settingsLoading = Task.Run(() => GameSettings.Load(settingsDir, options.Sets));
+        settingsLoading = Task.Run(() =>
+        {
+            var read = GameSettings.Load(settingsDir, options.Sets);
+            StartupTimeline.Mark("settings read");
+            return read;
+        });
 
         // The console shows warnings only; a player who started without --data-dir still learns where things are.
         Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
@@ -107,20 +127,24 @@ public sealed class GameSession : IDisposable
         // Without a window nothing draws the world: work that only feeds the picture is left out.
         World = new World(null, TimeProvider.System, options.Seed) { IsDrawn = !options.Headless };
         World.Current = World;
+        StartupTimeline.Mark("world made");
         ContentRegistry.StartWithScene(World);
 
         // The content never reads or writes the store: the save joins the world before anything of the game runs.
         store = storeOpening.GetAwaiter().GetResult();
         World.Store = store;
+        StartupTimeline.Mark("store joined");
         Log.Info("cash-out settings: " + Settings.Cashout);
         cashout = CashoutHost.Create(Settings.Cashout, DataDir);
         World.SetService(cashout.Options);
 
         // One bridge for the videos, the attribution and the device record of both the ads and the cash-out.
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
+        StartupTimeline.Mark("platform installed");
         if (loadingOnWorker)
         {
             ContentRegistry.PrepareTemplates(World);
+            StartupTimeline.Mark("templates prepared");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
 
 namespace Quarry.Desktop;
@@ -11,6 +12,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var mainTimestamp = Stopwatch.GetTimestamp();
+        StartupTimeline.Mark("Main");
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"quarry: {error}");

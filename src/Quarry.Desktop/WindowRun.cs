@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
 using Quarry.Engine.Storage;
 
@@ -14,6 +15,11 @@ public static class WindowRun
     public static int Run(CommandLine options, long mainTimestamp = 0, Action<HostOptions>? configure = null)
     {
         using var signals = new QuitSignals();
+        if (mainTimestamp == 0)
+        {
+            // Not the process's own start (a test, a benchmark): the timeline starts here.
+            StartupTimeline.Reset();
+        }
 
         // An imported save ends the session; the next one starts on it, in a new window, as a fresh start would.
         (bool Imported, string Text)? notice = null;
@@ -57,6 +63,7 @@ public static class WindowRun
 
             notice = SaveRestart.Apply(dataDir, save, TimeProvider.System);
             mainTimestamp = 0;
+            StartupTimeline.Reset();
         }
     }
 

@@ -24,6 +24,9 @@ public sealed class RaylibHost
 {
     private const float FixedFrame = 1f / 60f;
 
+    // The start's first frames on its timeline.
+    private static readonly string[] FrameMarks = [.. Enumerable.Range(0, 12).Select(i => $"frame {i} presented")];
+
     private readonly Func<World> makeWorld;
     private readonly HostOptions options;
     private readonly InputScript? script;
@@ -95,7 +98,9 @@ public sealed class RaylibHost
         const int LargestFirst = 4096;
         var width = options.Placement is { } saved ? Math.Min(saved.Width, LargestFirst) : options.Width;
         var height = options.Placement is { } savedToo ? Math.Min(savedToo.Height, LargestFirst) : options.Height;
+        StartupTimeline.Mark("window opening");
         RL.InitWindow(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight), options.Title);
+        StartupTimeline.Mark("window open");
         if (!RL.IsWindowReady())
         {
             Log.Error("window: could not open a window (is a display available?)");
@@ -115,16 +120,20 @@ public sealed class RaylibHost
             if (!options.NoAudio)
             {
                 audio = RaylibAudioBackend.TryOpen();
+                StartupTimeline.Mark("audio open");
             }
 
             renderer = new SceneRenderer(options.FontPath);
+            StartupTimeline.Mark("scene renderer ready");
             buttons = MouseButtonEvents.TryInstall(glfw.Result);
             foreach (var pass in options.Overlays)
             {
                 pass.WindowOpened();
             }
 
+            StartupTimeline.Mark("overlays ready");
             world = makeWorld();
+            StartupTimeline.Mark("world handed over");
             frame = new HostFrame(world);
             World.Current = world;
             if (audio is not null)
@@ -247,6 +256,11 @@ public sealed class RaylibHost
 
             var drawn = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            if (world.Time.FrameCount < FrameMarks.Length)
+            {
+                StartupTimeline.Mark(FrameMarks[world.Time.FrameCount]);
+            }
+
             if (options.FrameObservers.Count > 0)
             {
                 Notify(new FrameTiming(start, stepped, drawn, Stopwatch.GetTimestamp()));
