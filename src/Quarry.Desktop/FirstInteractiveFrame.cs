@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
@@ -34,6 +35,9 @@ public sealed class FirstInteractiveFrame(long mainTimestamp) : IFrameObserver
         StartupTimeline.Mark("first interactive");
         StartupTimeline.Close();
         var processStart = now - (long)(sinceStart * Stopwatch.Frequency / 1000);
-        Log.Info($"{TimelinePrefix}{StartupTimeline.Describe(processStart)} (ms after the process started; * on another thread than Main's)");
+        Log.Info(
+            $"{TimelinePrefix}{StartupTimeline.Describe(processStart)} (ms after the process started; * on another thread than Main's); " +
+            $"JIT {JitInfo.GetCompiledMethodCount()} methods in {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms, " +
+            $"{JitInfo.GetCompiledMethodCount(currentThread: true)} in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms of them on this thread");
     }
 }
