@@ -3,6 +3,7 @@ using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
 using Quarry.Engine.Storage;
+using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
 
@@ -33,6 +34,7 @@ public static class WindowRun
             {
                 var hostOptions = HostOptionsFor(options);
                 hostOptions.QuitRequested = restart.Token;
+                hostOptions.Loading = static () => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
                 hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
                 hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
                 if (notice is { } told)

@@ -39,6 +39,7 @@ public sealed class RaylibHost
     private bool fullscreen;
     private bool toggleAsked;
     private Task<Quarry.Engine.UI.Texture>? pendingIcon;
+    private Func<bool>? loading;
 
     // The size and corner of the window when not fullscreen: what is restored on leaving fullscreen and saved.
     private WindowPlacement windowed;
@@ -114,7 +115,8 @@ public sealed class RaylibHost
 
         // Esc belongs to the game (it closes windows), not to Raylib.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.UseFixedStep ? 0 : options.TargetFps);
+        loading = options.Loading;
+        RL.SetTargetFPS(options.UseFixedStep || loading is not null ? 0 : options.TargetFps);
         try
         {
             if (!options.NoAudio)
@@ -264,6 +266,12 @@ public sealed class RaylibHost
             if (options.FrameObservers.Count > 0)
             {
                 Notify(new FrameTiming(start, stepped, drawn, Stopwatch.GetTimestamp()));
+            }
+
+            if (loading is not null && !loading())
+            {
+                loading = null;
+                RL.SetTargetFPS(options.UseFixedStep ? 0 : options.TargetFps);
             }
 
             if (done)
