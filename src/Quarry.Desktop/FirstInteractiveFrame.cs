@@ -27,6 +27,7 @@ public sealed class FirstInteractiveFrame(long mainTimestamp) : IFrameObserver
         }
 
         logged = true;
+        StartupCollections.Release();
         var now = Stopwatch.GetTimestamp();
         var sinceMain = Stopwatch.GetElapsedTime(mainTimestamp, now).TotalMilliseconds;
         using var self = Process.GetCurrentProcess();
@@ -38,6 +39,8 @@ public sealed class FirstInteractiveFrame(long mainTimestamp) : IFrameObserver
         Log.Info(
             $"{TimelinePrefix}{StartupTimeline.Describe(processStart)} (ms after the process started; * on another thread than Main's); " +
             $"JIT {JitInfo.GetCompiledMethodCount()} methods in {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms, " +
-            $"{JitInfo.GetCompiledMethodCount(currentThread: true)} in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms of them on this thread");
+            $"{JitInfo.GetCompiledMethodCount(currentThread: true)} in {JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:F0} ms of them on this thread; " +
+            $"collections gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}, paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms, " +
+            $"{GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated");
     }
 }

@@ -25,6 +25,12 @@ public static class Program
             return SaveCommands.Run(options, Console.Out, Console.Error);
         }
 
+        if (!options.Headless)
+        {
+            StartupCollections.Hold();
+            StartupTimeline.Mark("collections held");
+        }
+
         try
         {
             return options.Headless ? HeadlessRun.Run(options, Console.Out) : WindowRun.Run(options, mainTimestamp);

@@ -55,6 +55,7 @@ public static class WindowRun
                         return world;
                     },
                     hostOptions);
+                StartupCollections.Release();
                 dataDir = session.DataDir;
             }
 
