@@ -27,7 +27,8 @@ public sealed class GameSession : IDisposable
     private readonly Task<SqliteKeyValueStore> storeOpening;
     private readonly Task<GameSettings> settingsLoading;
     private readonly bool loadingOnWorker;
-    private readonly SpriteCache? spriteCache;
+    private readonly Task<SpriteCache>? spriteCache;
+    private readonly Task startLine;
     private SqliteKeyValueStore store = null!;
     private CashoutHost cashout = null!;
     private string? shownProblem;
@@ -65,14 +66,24 @@ public sealed class GameSession : IDisposable
         // window nothing is drawn, so nothing is painted.
         if (!options.Headless)
         {
-            // Painted once per build: later starts load them from the data folder.
-            spriteCache = new SpriteCache(Path.Combine(DataDir, SpriteCache.FolderName), SpriteCache.BuildHash());
-            SpriteCache.Shared = spriteCache;
-            _ = Task.Run(() =>
+            // Painted once per build: later starts load them from the data folder. The cache's key is a hash, whose
+            // first use loads the crypto library: on the worker too.
+            var spriteFolder = Path.Combine(DataDir, SpriteCache.FolderName);
+            spriteCache = Task.Run(() =>
             {
-                ContentRegistry.PrepareSprites();
-                StartupTimeline.Mark("sprites prepared");
+                var cache = new SpriteCache(spriteFolder, SpriteCache.BuildHash());
+                SpriteCache.Shared = cache;
+                return cache;
             });
+            _ = spriteCache.ContinueWith(
+                static _ =>
+                {
+                    ContentRegistry.PrepareSprites();
+                    StartupTimeline.Mark("sprites prepared");
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskScheduler.Default);
         }
 
         // The rocks' layouts are pure arithmetic, the costliest of the scene: worked out beside the rest of the loading.
@@ -99,8 +110,9 @@ public sealed class GameSession : IDisposable
             return read;
         });
 
-        // The console shows warnings only; a player who started without --data-dir still learns where things are.
-        Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
+        // The console shows warnings only; a player who started without --data-dir still learns where things are. The
+        // console's first line sets up its writer, some ms: on a worker, waited for at the end of the run.
+        startLine = Task.Run(() => Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}"));
         Log.Info($"Quarry starting; save {savePath}, log {logPath}");
         if (loadOnWorker)
         {
@@ -239,10 +251,13 @@ public sealed class GameSession : IDisposable
             Console.Error.WriteLine($"quarry: the last lines of the log could not be written ({e.Message})");
         }
 
-        if (spriteCache is not null && ReferenceEquals(SpriteCache.Shared, spriteCache))
+        // The cache is made within ms of the start; waited for, so it is never set after this session has ended.
+        if (spriteCache is not null && ReferenceEquals(SpriteCache.Shared, spriteCache.GetAwaiter().GetResult()))
         {
             SpriteCache.Shared = null;
         }
+
+        startLine.Wait();
 
         folderLock.Dispose();
     }

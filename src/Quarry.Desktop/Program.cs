@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quarry.Desktop.Platform;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
 
@@ -27,6 +28,7 @@ public static class Program
 
         if (!options.Headless)
         {
+            GameSettings.PrepareReader();
             StartupCollections.Hold();
             StartupTimeline.Mark("collections held");
         }
