@@ -6,6 +6,7 @@ using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
 using Quarry.Engine.Coroutines;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Rendering;
 using Quarry.Engine.Storage;
 using Quarry.Game.Framework;
 
@@ -157,6 +158,11 @@ public sealed class GameSession : IDisposable
         {
             ContentRegistry.PrepareTemplates(World);
             StartupTimeline.Mark("templates prepared");
+
+            // The scenery's baked chunks (merging thousands of static meshes) are made here rather than in the first
+            // frame's draw, which then only uploads them; nothing moves them before it.
+            RenderScene.Of(World).RefreshStaticGroups();
+            StartupTimeline.Mark("scenery baked");
         }
     }
 
