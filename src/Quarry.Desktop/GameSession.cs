@@ -51,8 +51,16 @@ public sealed class GameSession : IDisposable
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
         StartupTimeline.Mark("data folder locked");
 
-        // Opening the save is mostly the SQLite library's first-time code: it runs beside the log's opening and the
-        // scene's building, which never touch the store.
+        // The log before any worker starts: a worker's warning (a damaged save or sprite file) must reach the file.
+        var logPath = Path.Combine(DataDir, LogFileName);
+        var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
+        fileLog = OpenLogFile(logPath);
+        previousSinks = Log.Sinks;
+        Log.SetSinks(fileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), fileLog]);
+        StartupTimeline.Mark("log sink set");
+
+        // Opening the save is mostly the SQLite library's first-time code: it runs beside the scene's building, which
+        // never touches the store.
         var dir = DataDir;
         // The commits are written on the store's own thread: a slow disk or another program's lock never holds a frame.
         storeOpening = Task.Run(() =>
@@ -94,12 +102,6 @@ public sealed class GameSession : IDisposable
             StartupTimeline.Mark("rock layouts prepared");
         });
 
-        var logPath = Path.Combine(DataDir, LogFileName);
-        var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
-        fileLog = OpenLogFile(logPath);
-        previousSinks = Log.Sinks;
-        Log.SetSinks(fileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), fileLog]);
-        StartupTimeline.Mark("log sink set");
 
         // Reading settings.json is the first use of the JSON reader, some tens of ms: beside the rest, and before
         // the window opens, whose placement is read from it.
