@@ -5,6 +5,7 @@ using Quarry.Content.Sounds;
 using Quarry.Content.Sprites;
 using Quarry.Content.UI;
 using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
 
 namespace Quarry.Content;
 
@@ -94,6 +95,8 @@ public static partial class ContentRegistry
     public static void StartWithScene(World world)
     {
         Start(world);
+        StartupTimeline.Mark("content registered");
         MineScene.Build(world);
+        StartupTimeline.Mark("mine scene built");
     }
 }

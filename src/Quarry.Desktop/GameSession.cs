@@ -6,6 +6,7 @@ using Quarry.Desktop.Platform;
 using Quarry.Engine.Core;
 using Quarry.Engine.Coroutines;
 using Quarry.Engine.Logging;
+using Quarry.Engine.Rendering;
 using Quarry.Engine.Storage;
 using Quarry.Game.Framework;
 
@@ -27,8 +28,9 @@ public sealed class GameSession : IDisposable
     private readonly Task<SqliteKeyValueStore> storeOpening;
     private readonly Task<GameSettings> settingsLoading;
     private readonly bool loadingOnWorker;
-    private readonly SpriteCache? spriteCache;
+    private readonly Task<SpriteCache>? spriteCache;
     private readonly Task? spritesPainting;
+    private readonly Task startLine;
     private SqliteKeyValueStore store = null!;
     private CashoutHost cashout = null!;
     private string? shownProblem;
@@ -48,40 +50,73 @@ public sealed class GameSession : IDisposable
 
         // Before the log or the save is opened: a second copy would mix its purchases into the first one's save.
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
+        StartupTimeline.Mark("data folder locked");
 
-        // Opening the save is mostly the SQLite library's first-time code: it runs beside the log's opening and the
-        // scene's building, which never touch the store.
+        // The log before any worker starts: a worker's warning (a damaged save or sprite file) must reach the file.
+        var logPath = Path.Combine(DataDir, LogFileName);
+        var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
+        fileLog = OpenLogFile(logPath);
+        previousSinks = Log.Sinks;
+        Log.SetSinks(fileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), fileLog]);
+        StartupTimeline.Mark("log sink set");
+
+        // Opening the save is mostly the SQLite library's first-time code: it runs beside the scene's building, which
+        // never touches the store.
         var dir = DataDir;
         // The commits are written on the store's own thread: a slow disk or another program's lock never holds a frame.
-        storeOpening = Task.Run(() => SqliteKeyValueStore.Open(dir, writeInBackground: true));
+        storeOpening = Task.Run(() =>
+        {
+            var opened = SqliteKeyValueStore.Open(dir, writeInBackground: true);
+            StartupTimeline.Mark("store opened");
+            return opened;
+        });
 
         // Painting the sprite atlases takes a few hundred ms: a worker thread does it while the save, the world and
         // the scene load, so the main window finds them ready. A failure shows again on the first draw. Without a
         // window nothing is drawn, so nothing is painted.
         if (!options.Headless)
         {
-            // Painted once per build: later starts load them from the data folder.
-            spriteCache = new SpriteCache(Path.Combine(DataDir, SpriteCache.FolderName), SpriteCache.BuildHash());
-            SpriteCache.Shared = spriteCache;
-            spritesPainting = Task.Run(ContentRegistry.PrepareSprites);
+            // Painted once per build: later starts load them from the data folder. The cache's key is a hash, whose
+            // first use loads the crypto library: on the worker too.
+            var spriteFolder = Path.Combine(DataDir, SpriteCache.FolderName);
+            spriteCache = Task.Run(() =>
+            {
+                var cache = new SpriteCache(spriteFolder, SpriteCache.BuildHash());
+                SpriteCache.Shared = cache;
+                return cache;
+            });
+            spritesPainting = spriteCache.ContinueWith(
+                static _ =>
+                {
+                    ContentRegistry.PrepareSprites();
+                    StartupTimeline.Mark("sprites prepared");
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskScheduler.Default);
         }
 
         // The rocks' layouts are pure arithmetic, the costliest of the scene: worked out beside the rest of the loading.
-        _ = Task.Run(RockBuilder.PrepareLayouts);
+        _ = Task.Run(() =>
+        {
+            RockBuilder.PrepareLayouts();
+            StartupTimeline.Mark("rock layouts prepared");
+        });
 
-        var logPath = Path.Combine(DataDir, LogFileName);
-        var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);
-        fileLog = OpenLogFile(logPath);
-        previousSinks = Log.Sinks;
-        Log.SetSinks(fileLog is null ? [new ConsoleLogSink()] : [new ConsoleLogSink(), fileLog]);
 
         // Reading settings.json is the first use of the JSON reader, some tens of ms: beside the rest, and before
         // the window opens, whose placement is read from it.
         var settingsDir = DataDir;
-        settingsLoading = Task.Run(() => GameSettings.Load(settingsDir, options.Sets));
+        settingsLoading = Task.Run(() =>
+        {
+            var read = GameSettings.Load(settingsDir, options.Sets);
+            StartupTimeline.Mark("settings read");
+            return read;
+        });
 
-        // The console shows warnings only; a player who started without --data-dir still learns where things are.
-        Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}");
+        // The console shows warnings only; a player who started without --data-dir still learns where things are. The
+        // console's first line sets up its writer, some ms: on a worker, waited for at the end of the run.
+        startLine = Task.Run(() => Console.Error.WriteLine($"quarry: save {savePath}, log {logPath}"));
         Log.Info($"Quarry starting; save {savePath}, log {logPath}");
         if (loadOnWorker)
         {
@@ -108,20 +143,24 @@ public sealed class GameSession : IDisposable
         // Without a window nothing draws the world: work that only feeds the picture is left out.
         World = new World(null, TimeProvider.System, options.Seed) { IsDrawn = !options.Headless };
         World.Current = World;
+        StartupTimeline.Mark("world made");
         ContentRegistry.StartWithScene(World);
 
         // The content never reads or writes the store: the save joins the world before anything of the game runs.
         store = storeOpening.GetAwaiter().GetResult();
         World.Store = store;
+        StartupTimeline.Mark("store joined");
         Log.Info("cash-out settings: " + Settings.Cashout);
         cashout = CashoutHost.Create(Settings.Cashout, DataDir);
         World.SetService(cashout.Options);
 
         // One bridge for the videos, the attribution and the device record of both the ads and the cash-out.
         Bridge = DesktopPlatform.Install(World, Settings, DataDir, options.Headless);
+        StartupTimeline.Mark("platform installed");
         if (loadingOnWorker)
         {
             ContentRegistry.PrepareTemplates(World);
+            StartupTimeline.Mark("templates prepared");
 
             // The painting's garbage (canvases of megabytes) is the loading's: done while the loading picture shows,
             // it is collected with the rest, not by a collection in the first seconds of play. A returning player's
@@ -132,8 +171,13 @@ public sealed class GameSession : IDisposable
             }
             catch (AggregateException)
             {
-                // A failure shows again on the first draw.
+                // A failure (or a cache that could not open) shows again on the first draw.
             }
+
+            // The scenery's baked chunks (merging thousands of static meshes) are made here rather than in the first
+            // frame's draw, which then only uploads them; nothing moves them before it.
+            RenderScene.Of(World).RefreshStaticGroups();
+            StartupTimeline.Mark("scenery baked");
         }
     }
 
@@ -228,10 +272,13 @@ public sealed class GameSession : IDisposable
             Console.Error.WriteLine($"quarry: the last lines of the log could not be written ({e.Message})");
         }
 
-        if (spriteCache is not null && ReferenceEquals(SpriteCache.Shared, spriteCache))
+        // The cache is made within ms of the start; waited for, so it is never set after this session has ended.
+        if (spriteCache is not null && ReferenceEquals(SpriteCache.Shared, spriteCache.GetAwaiter().GetResult()))
         {
             SpriteCache.Shared = null;
         }
+
+        startLine.Wait();
 
         folderLock.Dispose();
     }

@@ -31,6 +31,7 @@ public sealed class LoadingGarbage : IWorldSystem
 
         collected = true;
         var started = Stopwatch.GetTimestamp();
+        StartupCollections.Release();
         if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
             // The last session's budget (a save imported restarts the game in this process).

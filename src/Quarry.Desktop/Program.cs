@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Quarry.Desktop.Platform;
+using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
 
 namespace Quarry.Desktop;
@@ -11,6 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var mainTimestamp = Stopwatch.GetTimestamp();
+        StartupTimeline.Mark("Main");
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"quarry: {error}");
@@ -21,6 +24,13 @@ public static class Program
         if (options.ExportSave is not null || options.ImportSave is not null)
         {
             return SaveCommands.Run(options, Console.Out, Console.Error);
+        }
+
+        if (!options.Headless)
+        {
+            GameSettings.PrepareReader();
+            StartupCollections.Hold();
+            StartupTimeline.Mark("collections held");
         }
 
         try

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Quarry.Engine.Core;
+using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
 using Quarry.Engine.Storage;
+using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
 
@@ -14,6 +16,11 @@ public static class WindowRun
     public static int Run(CommandLine options, long mainTimestamp = 0, Action<HostOptions>? configure = null)
     {
         using var signals = new QuitSignals();
+        if (mainTimestamp == 0)
+        {
+            // Not the process's own start (a test, a benchmark): the timeline starts here.
+            StartupTimeline.Reset();
+        }
 
         // An imported save ends the session; the next one starts on it, in a new window, as a fresh start would.
         (bool Imported, string Text)? notice = null;
@@ -27,6 +34,7 @@ public static class WindowRun
             {
                 var hostOptions = HostOptionsFor(options);
                 hostOptions.QuitRequested = restart.Token;
+                hostOptions.Loading = static () => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
                 hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
                 hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
                 if (notice is { } told)
@@ -48,6 +56,7 @@ public static class WindowRun
                         return world;
                     },
                     hostOptions);
+                StartupCollections.Release();
                 dataDir = session.DataDir;
             }
 
@@ -58,6 +67,7 @@ public static class WindowRun
 
             notice = SaveRestart.Apply(dataDir, save, TimeProvider.System);
             mainTimestamp = 0;
+            StartupTimeline.Reset();
         }
     }
 

@@ -29,6 +29,12 @@ public sealed class AnalyticsFile : IAnalyticsSink
         this.enabled = enabled;
         this.clock = clock;
         this.maxBytes = maxBytes;
+        if (enabled)
+        {
+            // The JSON writer's first line builds its escaping tables, some tens of ms: a worker builds them now, so
+            // the first event (recorded on a frame of the loading screen) finds them made.
+            _ = Task.Run(static () => Line(DateTimeOffset.UnixEpoch, FileName, null));
+        }
     }
 
     public void Record(string eventName, IReadOnlyDictionary<string, string>? parameters)

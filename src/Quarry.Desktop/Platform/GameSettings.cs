@@ -94,6 +94,17 @@ public sealed class GameSettings
         return null;
     }
 
+    /// <summary>
+    /// Starts the JSON reader's first-time code (some tens of ms) on a worker, so that <see cref="Load"/>, which has to
+    /// wait for the data folder's lock and the log, finds it done: the window's placement waits on it.
+    /// </summary>
+    public static void PrepareReader() =>
+        _ = Task.Run(static () =>
+        {
+            using var document = JsonDocument.Parse("{\"window.width\": 540}", new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            _ = document.RootElement.EnumerateObject().MoveNext();
+        });
+
     /// <summary>Reads (or first writes) settings.json in <paramref name="dataDir"/>, then applies <paramref name="overrides"/>.</summary>
     public static GameSettings Load(string dataDir, IReadOnlyList<KeyValuePair<string, string>> overrides)
     {

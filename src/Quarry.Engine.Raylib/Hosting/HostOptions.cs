@@ -32,6 +32,14 @@ public sealed class HostOptions
     /// <summary>Frames per second the loop aims at (vsync is asked for too).</summary>
     public int TargetFps { get; set; } = 60;
 
+    /// <summary>
+    /// While this returns true the world shows its loading screen: those frames go out as fast as they are drawn
+    /// rather than held to <see cref="TargetFps"/>, since the player is waiting on the load and nothing there moves
+    /// with the frame rate. Asked after each presented frame until it first returns false, never after; the frames
+    /// from then on are paced.
+    /// </summary>
+    public Func<bool>? Loading { get; set; }
+
     /// <summary>The longest frame step: a stall (window drag, debugger) does not jump the game ahead.</summary>
     public float MaxFrameSeconds { get; set; } = 0.1f;
 

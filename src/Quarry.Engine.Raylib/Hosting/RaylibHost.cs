@@ -24,6 +24,9 @@ public sealed class RaylibHost
 {
     private const float FixedFrame = 1f / 60f;
 
+    // The start's first frames on its timeline.
+    private static readonly string[] FrameMarks = [.. Enumerable.Range(0, 12).Select(i => $"frame {i} presented")];
+
     private readonly Func<World> makeWorld;
     private readonly HostOptions options;
     private readonly InputScript? script;
@@ -36,6 +39,7 @@ public sealed class RaylibHost
     private bool fullscreen;
     private bool toggleAsked;
     private Task<Quarry.Engine.UI.Texture>? pendingIcon;
+    private Func<bool>? loading;
 
     // The size and corner of the window when not fullscreen: what is restored on leaving fullscreen and saved.
     private WindowPlacement windowed;
@@ -95,7 +99,9 @@ public sealed class RaylibHost
         const int LargestFirst = 4096;
         var width = options.Placement is { } saved ? Math.Min(saved.Width, LargestFirst) : options.Width;
         var height = options.Placement is { } savedToo ? Math.Min(savedToo.Height, LargestFirst) : options.Height;
+        StartupTimeline.Mark("window opening");
         RL.InitWindow(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight), options.Title);
+        StartupTimeline.Mark("window open");
         if (!RL.IsWindowReady())
         {
             Log.Error("window: could not open a window (is a display available?)");
@@ -109,22 +115,27 @@ public sealed class RaylibHost
 
         // Esc belongs to the game (it closes windows), not to Raylib.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.UseFixedStep ? 0 : options.TargetFps);
+        loading = options.Loading;
+        RL.SetTargetFPS(options.UseFixedStep || loading is not null ? 0 : options.TargetFps);
         try
         {
             if (!options.NoAudio)
             {
                 audio = RaylibAudioBackend.TryOpen();
+                StartupTimeline.Mark("audio open");
             }
 
             renderer = new SceneRenderer(options.FontPath);
+            StartupTimeline.Mark("scene renderer ready");
             buttons = MouseButtonEvents.TryInstall(glfw.Result);
             foreach (var pass in options.Overlays)
             {
                 pass.WindowOpened();
             }
 
+            StartupTimeline.Mark("overlays ready");
             world = makeWorld();
+            StartupTimeline.Mark("world handed over");
             frame = new HostFrame(world);
             World.Current = world;
             if (audio is not null)
@@ -247,9 +258,20 @@ public sealed class RaylibHost
 
             var drawn = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            if (world.Time.FrameCount < FrameMarks.Length)
+            {
+                StartupTimeline.Mark(FrameMarks[world.Time.FrameCount]);
+            }
+
             if (options.FrameObservers.Count > 0)
             {
                 Notify(new FrameTiming(start, stepped, drawn, Stopwatch.GetTimestamp()));
+            }
+
+            if (loading is not null && !loading())
+            {
+                loading = null;
+                RL.SetTargetFPS(options.UseFixedStep ? 0 : options.TargetFps);
             }
 
             if (done)

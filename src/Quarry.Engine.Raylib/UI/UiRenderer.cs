@@ -36,6 +36,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Graphic> graphics = [];
     private readonly string? fontPath;
+    private readonly Task<FontSheet?> fontSheet;
     private Font font;
     private bool ownsFont;
     private RaylibFontMetrics? metrics;
@@ -44,7 +45,14 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
     private IDrawRecorder? recorder;
 
     /// <param name="fontPath">A TTF file; null uses the font bundled next to the program.</param>
-    public UiRenderer(string? fontPath = null) => this.fontPath = fontPath;
+    public UiRenderer(string? fontPath = null)
+    {
+        this.fontPath = fontPath;
+
+        // The glyphs (tens of ms of rasterising at this size) need no window: a worker makes them while it opens.
+        var path = FontFile;
+        fontSheet = Task.Run(() => File.Exists(path) ? FontSheet.Rasterise(path, FontBaseSize, LatinOne(), mipmaps: true) : null);
+    }
 
     /// <summary>Whether the letterbox bars are drawn (black, outside the canvas area).</summary>
     public bool DrawLetterbox { get; set; } = true;
@@ -91,6 +99,13 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
     public void Dispose()
     {
+        if (!initialised)
+        {
+            // Never drawn: the sheet made for the first frame is let go.
+            initialised = true;
+            TakeFontSheet()?.Dispose();
+        }
+
         foreach (var (texture, _) in textures.Values)
         {
             RL.UnloadTexture(texture);
@@ -151,26 +166,23 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         initialised = true;
-        var path = fontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFont);
-        if (File.Exists(path))
-        {
-            // Latin-1 covers the game's texts; the dollar sign is in it.
-            var codepoints = new int[256 - 32];
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                codepoints[i] = 32 + i;
-            }
+        var path = FontFile;
 
-            font = RL.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+        // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size. They come made with
+        // the sheet rather than from the driver, whose mipmap pass costs a software renderer's first frame 100 ms or more.
+        using var sheet = TakeFontSheet();
+        if (sheet is not null)
+        {
+            font = sheet.Upload();
             ownsFont = font.Texture.Id != 0 && font.GlyphCount > 0;
+            if (!ownsFont)
+            {
+                RL.UnloadFont(font);
+            }
         }
 
         if (ownsFont)
         {
-            // Mipmaps keep small texts smooth when the large glyphs are drawn far below their size. They are made
-            // here rather than by the driver, whose mipmap pass costs a software renderer's first frame 100 ms or more.
-            // Unlike the sprites, they keep the blend of two levels (trilinear): the nearest level alone moves glyph edges.
-            font.Texture = WithMipmaps(font.Texture);
             RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else
@@ -180,6 +192,34 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         metrics = new RaylibFontMetrics(font);
+    }
+
+    private string FontFile => fontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFont);
+
+    // Latin-1 covers the game's texts; the dollar sign is in it.
+    private static int[] LatinOne()
+    {
+        var codepoints = new int[256 - 32];
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            codepoints[i] = 32 + i;
+        }
+
+        return codepoints;
+    }
+
+    // The sheet made on the worker; a failure there is the same as a font that does not load.
+    private FontSheet? TakeFontSheet()
+    {
+        try
+        {
+            return fontSheet.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"ui: the font's glyphs could not be made ({e.Message})");
+            return null;
+        }
     }
 
     private void DrawNode(Transform t, float alpha)
@@ -472,48 +512,11 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
     }
 
-    // The font's glyph sheet (grey and alpha) read back and loaded again with its levels; the first one stays, with
-    // the driver's levels, where that fails.
-    private static Texture2D WithMipmaps(Texture2D texture)
-    {
-        var image = RL.LoadImageFromTexture(texture);
-        try
-        {
-            var channels = image.Format switch
-            {
-                PixelFormat.UncompressedGrayAlpha => 2,
-                PixelFormat.UncompressedR8G8B8A8 => 4,
-                _ => 0,
-            };
-            if (image.Data == null || channels == 0)
-            {
-                RL.GenTextureMipmaps(ref texture);
-                return texture;
-            }
-
-            var size = image.Width * image.Height * channels;
-            var levels = MipChain.Below(new ReadOnlySpan<byte>(image.Data, size), image.Width, image.Height, channels);
-            var loaded = Load(new ReadOnlySpan<byte>(image.Data, size), levels, image.Width, image.Height, image.Format);
-            if (loaded.Id == 0)
-            {
-                RL.GenTextureMipmaps(ref texture);
-                return texture;
-            }
-
-            RL.UnloadTexture(texture);
-            return loaded;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
-
     // Raylib takes every level in one block, the image first.
     private static Texture2D UploadWithMipmaps(EngineTexture texture) =>
         Load(texture.Pixels, texture.Mipmaps(), texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
 
-    private static Texture2D Load(ReadOnlySpan<byte> image, ReadOnlySpan<byte> levels, int width, int height, PixelFormat format)
+    internal static Texture2D Load(ReadOnlySpan<byte> image, ReadOnlySpan<byte> levels, int width, int height, PixelFormat format)
     {
         var count = MipChain.LevelCount(width, height);
         var block = (byte*)NativeMemory.Alloc((nuint)(image.Length + levels.Length));

@@ -303,18 +303,15 @@ public sealed class World
     public T? FindObjectOfType<T>()
         where T : class
     {
-        T? result = null;
-        Walk(go =>
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (!go.ActiveInHierarchy)
+            if (FindActive<T>(roots[i].Transform) is { } found)
             {
-                return false;
+                return found;
             }
+        }
 
-            result = go.GetComponent<T>();
-            return result is not null;
-        });
-        return result;
+        return null;
     }
 
     internal void Invoke(Behaviour b, Action<Behaviour> call, string what)
@@ -605,6 +602,34 @@ public sealed class World
                 return;
             }
         }
+    }
+
+    // An inactive object's children are inactive too: its subtree is not walked (at start-up the scene holds every
+    // station's rocks, nearly all inactive, and each singleton's first use looks here).
+    private static T? FindActive<T>(Transform t)
+        where T : class
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (go.GetComponent<T>() is { } component)
+        {
+            return component;
+        }
+
+        var children = t.ChildrenList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindActive<T>(children[i]) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static bool WalkFrom(Transform t, Func<GameObject, bool> visit)

@@ -18,6 +18,7 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
     protected override void Awake()
     {
         Log.Info("Launch: game starting");
+        StartupTimeline.Mark("Launch awake");
         if (GameObject.GetComponent<CoDelegator>() is null)
         {
             GameObject.AddComponent<CoDelegator>();
@@ -44,7 +45,9 @@ public sealed class Launch : SingletonMonoBehavior<Launch>
         var refData = RefDataMgr.Instance;
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         yield return CoDelegator.Coroutine(refData.Init());
+        StartupTimeline.Mark("tables loaded");
         InitLogic();
+        StartupTimeline.Mark("managers started");
     }
 
     /// <summary>

@@ -143,6 +143,30 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void FindObjectOfTypeTakesTheFirstActiveOneDepthFirstAndNoneUnderAnInactiveParent()
+    {
+        var rocks = new GameObject("RockRoot");
+        var hidden = new GameObject("Rock_1", rocks.Transform);
+        var underHidden = new GameObject("block", hidden.Transform).AddComponent<View>();
+        var shown = new GameObject("Rock_2", rocks.Transform);
+        var first = new GameObject("block", shown.Transform).AddComponent<View>();
+        new GameObject("later").AddComponent<View>();
+        hidden.SetActive(false);
+
+        Assert.Same(first, GameObject.FindObjectOfType<View>());
+
+        // Shown again, its block comes first once more; an inactive one of its own is passed over.
+        hidden.SetActive(true);
+        Assert.Same(underHidden, GameObject.FindObjectOfType<View>());
+        underHidden.GameObject.SetActive(false);
+        Assert.Same(first, GameObject.FindObjectOfType<View>());
+
+        shown.SetActive(false);
+        rocks.SetActive(false);
+        Assert.Equal("later", GameObject.FindObjectOfType<View>()?.GameObject.Name);
+    }
+
+    [Fact]
     public void SetParentKeepsTheWorldPlacementUnlessAskedNotTo()
     {
         var parent = new GameObject("parent").Transform;
