@@ -13,7 +13,8 @@ namespace Quarry.Game.Framework;
 /// </summary>
 internal sealed class RecycleTimers : Singleton<RecycleTimers>
 {
-    private readonly List<Entry> pending = new(64);
+    private readonly DueList<(RecycleParticle Effect, int Play)> pending = new(64);
+    private readonly List<(RecycleParticle Effect, int Play)> due = new(16);
     private Coroutine? ticker;
 
     /// <summary>Takes <paramref name="effect"/> back after <paramref name="seconds"/> of game time, if it is still on play <paramref name="play"/>.</summary>
@@ -26,7 +27,7 @@ internal sealed class RecycleTimers : Singleton<RecycleTimers>
             ticker = CoDelegator.Coroutine(Tick());
         }
 
-        pending.Add(new Entry(Time.GameTimeAsDouble + seconds, effect, play));
+        pending.Add(Time.GameTimeAsDouble + seconds, (effect, play));
     }
 
     private IEnumerator Tick()
@@ -34,39 +35,21 @@ internal sealed class RecycleTimers : Singleton<RecycleTimers>
         while (true)
         {
             yield return null;
-            var now = Time.GameTimeAsDouble;
 
             // Plays made by the recycling here wait at least for the next frame, as a new sequence would.
-            var count = pending.Count;
-            var kept = 0;
-            for (var i = 0; i < count; i++)
+            due.Clear();
+            pending.TakeDue(Time.GameTimeAsDouble, due);
+            for (var i = 0; i < due.Count; i++)
             {
-                var entry = pending[i];
-                if (entry.Due > now)
-                {
-                    pending[kept++] = entry;
-                    continue;
-                }
-
                 try
                 {
-                    entry.Effect.RecycleIfStill(entry.Play);
+                    due[i].Effect.RecycleIfStill(due[i].Play);
                 }
                 catch (Exception ex)
                 {
                     Log.Exception(ex, "Recycling an effect");
                 }
             }
-
-            var added = pending.Count - count;
-            for (var j = 0; j < added; j++)
-            {
-                pending[kept + j] = pending[count + j];
-            }
-
-            pending.RemoveRange(kept + added, pending.Count - kept - added);
         }
     }
-
-    private readonly record struct Entry(double Due, RecycleParticle Effect, int Play);
 }

@@ -14,12 +14,10 @@ namespace Quarry.Game.Mine;
 /// </summary>
 internal sealed class MineDelay : Singleton<MineDelay>
 {
-    private readonly List<Entry> pending = new(256);
+    private readonly DueList<Action> pending = new(256);
+    private readonly List<Action> due = new(64);
     private Coroutine? ticker;
     private int generation;
-
-    // The earliest due time of the waiting calls: a frame before it has nothing to call and skips the list.
-    private double nextDue = double.PositiveInfinity;
 
     public static void Call(Action callBack, float delayTime) => Instance.Add(callBack, delayTime);
 
@@ -29,17 +27,11 @@ internal sealed class MineDelay : Singleton<MineDelay>
         {
             // Never started, or stopped by a station reset: the calls still waiting went with it.
             pending.Clear();
-            nextDue = double.PositiveInfinity;
             generation++;
             ticker = CoDelegator.Coroutine(Tick(generation), CoDelegator.MineGroup);
         }
 
-        var due = Time.GameTimeAsDouble + delayTime;
-        pending.Add(new Entry(due, callBack));
-        if (due < nextDue)
-        {
-            nextDue = due;
-        }
+        pending.Add(Time.GameTimeAsDouble + delayTime, callBack);
     }
 
     private IEnumerator Tick(int own)
@@ -47,31 +39,20 @@ internal sealed class MineDelay : Singleton<MineDelay>
         while (true)
         {
             yield return null;
-            var now = Time.GameTimeAsDouble;
-            if (nextDue > now)
-            {
-                continue;
-            }
 
             // Calls added by the calls made here wait at least for the next frame, as a new sequence would.
-            var count = pending.Count;
-            var kept = 0;
-            for (var i = 0; i < count; i++)
+            due.Clear();
+            pending.TakeDue(Time.GameTimeAsDouble, due);
+            for (var i = 0; i < due.Count; i++)
             {
-                var entry = pending[i];
-                if (entry.Due > now)
-                {
-                    pending[kept++] = entry;
-                    continue;
-                }
-
+                var callBack = due[i];
                 try
                 {
-                    entry.CallBack();
+                    callBack();
                 }
                 catch (Exception ex)
                 {
-                    Log.Exception(ex, "Mine delayed call " + entry.CallBack.Method.Name);
+                    Log.Exception(ex, "Mine delayed call " + callBack.Method.Name);
                 }
 
                 // A call that led to a station reset ended this sequence: whatever is left was cancelled with it.
@@ -80,24 +61,6 @@ internal sealed class MineDelay : Singleton<MineDelay>
                     yield break;
                 }
             }
-
-            var added = pending.Count - count;
-            for (var j = 0; j < added; j++)
-            {
-                pending[kept + j] = pending[count + j];
-            }
-
-            pending.RemoveRange(kept + added, pending.Count - kept - added);
-            nextDue = double.PositiveInfinity;
-            for (var j = 0; j < pending.Count; j++)
-            {
-                if (pending[j].Due < nextDue)
-                {
-                    nextDue = pending[j].Due;
-                }
-            }
         }
     }
-
-    private readonly record struct Entry(double Due, Action CallBack);
 }
