@@ -9,20 +9,11 @@ namespace Quarry.Desktop.Tests;
 /// <summary>The desktop game with its embedded server on loopback: the SDK opens, and reviews reach the ledger.</summary>
 public sealed class EmbeddedCashoutTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "quarry-cashout-" + Guid.NewGuid().ToString("N"));
+    private readonly SessionFolder folder = new("quarry-cashout-");
 
-    public EmbeddedCashoutTests() => SingletonRegistry.ResetAll();
+    private string dataDir => folder.Path;
 
-    public void Dispose()
-    {
-        SingletonRegistry.ResetAll();
-        Quarry.Engine.Core.World.Current = null;
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_embedded_server_opens_the_sdk_and_keeps_an_accepted_review_in_its_ledger()

@@ -11,9 +11,7 @@ namespace Quarry.Desktop.Tests;
 /// </summary>
 public sealed class FrameAllocationTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "quarry-frame-alloc-" + Guid.NewGuid().ToString("N"));
-
-    public FrameAllocationTests() => SingletonRegistry.ResetAll();
+    private readonly SessionFolder folder = new("quarry-frame-alloc-");
 
     public static TheoryData<string, int, bool> Saves => new()
     {
@@ -22,16 +20,9 @@ public sealed class FrameAllocationTests : IDisposable
         { "one worker, as drawn", 0, true },
     };
 
-    public void Dispose()
-    {
-        SingletonRegistry.ResetAll();
-        Quarry.Engine.Core.World.Current = null;
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-    }
+    private string dataDir => folder.Path;
+
+    public void Dispose() => folder.Dispose();
 
     [Theory]
     [MemberData(nameof(Saves))]

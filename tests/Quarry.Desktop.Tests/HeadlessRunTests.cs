@@ -5,20 +5,11 @@ namespace Quarry.Desktop.Tests;
 
 public sealed partial class HeadlessRunTests : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "quarry-headless-" + Guid.NewGuid().ToString("N"));
+    private readonly SessionFolder folder = new("quarry-headless-");
 
-    public HeadlessRunTests() => SingletonRegistry.ResetAll();
+    private string dataDir => folder.Path;
 
-    public void Dispose()
-    {
-        SingletonRegistry.ResetAll();
-        Quarry.Engine.Core.World.Current = null;
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_headless_run_prints_one_summary_line_and_leaves_the_save_and_log_in_the_data_dir()
