@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Game.Framework;
@@ -31,32 +30,10 @@ public sealed class LoadingGarbage : IWorldSystem
 
         collected = true;
         var started = Stopwatch.GetTimestamp();
-        StartupCollections.Release();
-        if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
-        {
-            // The last session's budget (a save imported restarts the game in this process).
-            try
-            {
-                GC.EndNoGCRegion();
-            }
-            catch (InvalidOperationException)
-            {
-                // Spent meanwhile: the region has ended by itself.
-            }
-        }
 
         // Starting the region collects what it needs; the budget then lasts through the crews' arrival and, at the
         // few bytes a frame play makes, for hours. Spent, it simply ends with the one collection that needs.
-        bool region;
-        try
-        {
-            region = GC.TryStartNoGCRegion(PlayBudget);
-        }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
-        {
-            region = false;
-        }
-
+        var region = StartupCollections.HoldForPlay(PlayBudget);
         if (!region)
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
