@@ -89,6 +89,18 @@ public static partial class ContentRegistry
     }
 
     /// <summary>
+    /// Starts building the largest pooled templates (every station's rocks and statues) on workers now; the game's first
+    /// use of them waits for what is left. A run without a window calls this after <see cref="StartWithScene"/>: its
+    /// own thread goes straight on into the game's start-up meanwhile. Building them reads only the scene's materials.
+    /// </summary>
+    public static void BuildTemplatesAhead(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Resources.BuildAhead("Prefab/RockRoot");
+        world.Resources.BuildAhead("Prefab/StatueRoot");
+    }
+
+    /// <summary>
     /// <see cref="Start"/> plus the mine's scene (<see cref="MineScene.Build"/>): what the game itself runs on. Tests of
     /// single parts use <see cref="Start"/> alone, so the mine stays silent in them.
     /// </summary>

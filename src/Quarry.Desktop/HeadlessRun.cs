@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Quarry.Desktop.Autoplay;
 using Quarry.Engine.Core;
 using Quarry.Engine.Hosting;
@@ -10,6 +11,8 @@ namespace Quarry.Desktop;
 /// <summary>Runs the whole game without a window, on the real save and log, and reports one summary line.</summary>
 public static class HeadlessRun
 {
+    private const long CollectionFreeBytes = 96L * 1024 * 1024;
+
     public static int Run(CommandLine options, TextWriter output)
     {
         // Before the run, not after a day of it: a report folder that cannot be made ends the run at once.
@@ -19,6 +22,55 @@ public static class HeadlessRun
             return 2;
         }
 
+        var collectionsHeld = HoldCollections();
+        try
+        {
+            return Play(options, output);
+        }
+        finally
+        {
+            if (collectionsHeld)
+            {
+                ReleaseCollections();
+            }
+        }
+    }
+
+    // An hour of five full stations allocates about 32 MB, most of it while loading, and the two collections that ran
+    // meanwhile had to copy what was loaded so far: 30 to 50 ms of the run, measured. The run holds a region without
+    // collections instead; one that allocates more (a day's run) ends it with an ordinary collection and goes on as
+    // before. A runtime that cannot set the budget aside, or a region already held (a test's process), runs as before.
+    private static bool HoldCollections()
+    {
+        try
+        {
+            return GC.TryStartNoGCRegion(CollectionFreeBytes);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void ReleaseCollections()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        {
+            return;
+        }
+
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The budget ran out meanwhile and the region ended by itself.
+        }
+    }
+
+    private static int Play(CommandLine options, TextWriter output)
+    {
         using var signals = new QuitSignals();
         using var session = new GameSession(options);
         var world = session.World;

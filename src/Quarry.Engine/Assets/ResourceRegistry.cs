@@ -24,6 +24,20 @@ public sealed class ResourceRegistry
         loaded.Remove(path);
     }
 
+    /// <summary>
+    /// Starts the factory of <paramref name="path"/> on a worker thread now, unless the resource is built already; its
+    /// first <see cref="Load{T}"/> or <see cref="Take{T}"/> waits for it (and throws what the factory threw). Only for a
+    /// factory that touches nothing but what it builds, since the caller's thread goes on meanwhile.
+    /// </summary>
+    public void BuildAhead(string path)
+    {
+        if (factories.TryGetValue(path, out var factory))
+        {
+            var building = Task.Run(factory);
+            factories[path] = () => building.GetAwaiter().GetResult();
+        }
+    }
+
     public bool Contains(string path) => loaded.ContainsKey(path) || factories.ContainsKey(path);
 
     /// <summary>The resource at <paramref name="path"/> if it exists and is a T; otherwise null.</summary>
@@ -42,6 +56,29 @@ public sealed class ResourceRegistry
             return resource as T;
         }
 
+        return null;
+    }
+
+    /// <summary>
+    /// The resource that the factory registered at <paramref name="path"/> builds, built now for the caller alone: the
+    /// registry lets go of it, so a later load of the path finds nothing. Null when no factory waits there (nothing is
+    /// registered, or the resource is loaded already and so may be shared) or it builds no T.
+    /// </summary>
+    public T? Take<T>(string path)
+        where T : class
+    {
+        if (!factories.Remove(path, out var factory))
+        {
+            return null;
+        }
+
+        var resource = factory();
+        if (resource is T taken)
+        {
+            return taken;
+        }
+
+        loaded[path] = resource;
         return null;
     }
 }

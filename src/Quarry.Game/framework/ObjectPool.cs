@@ -11,6 +11,7 @@ namespace Quarry.Game.Framework;
 public sealed class ObjectPool : Singleton<ObjectPool>
 {
     private const string CloneSuffix = "(Clone)";
+    private const string PrefabFolder = "Prefab/";
 
     /// <summary>Idle instances by instance name (template name + "(Clone)").</summary>
     public readonly Dictionary<string, List<GameObject>> poolDic = new(StringComparer.Ordinal);
@@ -89,6 +90,32 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     }
 
     public GameObject? Get(string path, string name, Transform? parent, bool isReset = false) => GetGO(path, name, parent, isReset);
+
+    /// <summary>
+    /// The scene's only instance of the template <paramref name="name"/> ("Prefab/" + name), under the pool's root and
+    /// shown, as <see cref="Get(string, string, bool)"/> makes it. In a world nothing draws that instance is the
+    /// template itself: copying every station's rocks (some 20,000 objects) for nobody else was most of a headless
+    /// start. A drawn world copies it as ever (its window's start makes the copy ahead on a worker).
+    /// </summary>
+    public GameObject? GetSingle(string name)
+    {
+        if (World.Current is not { IsDrawn: false } world || poolDic.ContainsKey(name + CloneSuffix) || GODic.ContainsKey(name))
+        {
+            return GetGO(string.Empty, name, PoolTrans, isReset: false);
+        }
+
+        // A template already loaded may be shared (or be copied ahead on a worker): that one is copied.
+        var template = world.Resources.Take<GameObject>(PrefabFolder + name);
+        if (template is null)
+        {
+            return GetGO(string.Empty, name, PoolTrans, isReset: false);
+        }
+
+        template.Name = name + CloneSuffix;
+        template.Transform.SetParent(PoolTrans, worldPositionStays: false);
+        template.SetActive(true);
+        return template;
+    }
 
     /// <summary>As <see cref="GetGO"/>, under the pool's root.</summary>
     public GameObject? Get(string path, string name, bool isReset = false) => GetGO(path, name, PoolTrans, isReset);

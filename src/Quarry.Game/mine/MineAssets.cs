@@ -20,6 +20,22 @@ internal static class MineAssets
         }
 
         var go = parent is null ? ObjectPool.Instance.Get(string.Empty, name) : ObjectPool.Instance.Get(string.Empty, name, parent);
+        return Bound(go);
+    }
+
+    /// <summary>The scene's one instance of a template taken once (every station's rocks, the statues): see <see cref="ObjectPool.GetSingle"/>.</summary>
+    public static GameObject? GetSingle(string name)
+    {
+        if (!HasScene && World.Current?.Resources.Contains("Prefab/" + name) != true)
+        {
+            return null;
+        }
+
+        return Bound(ObjectPool.Instance.GetSingle(name));
+    }
+
+    private static GameObject? Bound(GameObject? go)
+    {
         if (go is not null)
         {
             // Content marks turning parts of templates too (a truck's wheels); a reused instance has its proxies.

@@ -71,7 +71,7 @@ public sealed class RockMgr : Singleton<RockMgr>
 
     public void InitRock()
     {
-        var root = MineAssets.Get("RockRoot");
+        var root = MineAssets.GetSingle("RockRoot");
         if (root is null)
         {
             return;
@@ -102,7 +102,7 @@ public sealed class RockMgr : Singleton<RockMgr>
 
     public void InitStatue()
     {
-        var root = MineAssets.Get("StatueRoot");
+        var root = MineAssets.GetSingle("StatueRoot");
         if (root is null)
         {
             return;
