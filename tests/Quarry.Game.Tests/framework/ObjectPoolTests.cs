@@ -94,6 +94,55 @@ public sealed class ObjectPoolTests
         Assert.True(fx.GetComponent<ParticleSystem>()!.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_scenes_single_instance_of_a_template_is_a_copy_when_drawn_and_the_template_itself_when_not(bool drawn)
+    {
+        using var game = TestGame.Boot();
+        game.World.IsDrawn = drawn;
+        var built = 0;
+        GameObject? template = null;
+        game.World.Resources.RegisterFactory("Prefab/Lone", () =>
+        {
+            built++;
+            template = GameObject.CreateDetached("Lone");
+            var part = new GameObject("part", template.Transform);
+            part.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+            part.SetActive(false);
+            return template;
+        });
+
+        var single = ObjectPool.Instance.GetSingle("Lone")!;
+
+        // Either way the instance stands where and as a copy would: under the pool, shown, its parts as built.
+        Assert.Equal(1, built);
+        Assert.Equal("Lone(Clone)", single.Name);
+        Assert.Same(ObjectPool.Instance.poolTrans, single.Transform.Parent);
+        Assert.True(single.ActiveInHierarchy);
+        Assert.Same(game.World, single.Transform.GetChild(0).GameObject.World);
+        Assert.Equal(new Vector3(1f, 2f, 3f), single.Transform.GetChild(0).Position);
+        Assert.False(single.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal(!drawn, ReferenceEquals(template, single));
+        Assert.Equal(drawn, game.World.Resources.Load<GameObject>("Prefab/Lone") is not null);
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void Undrawn_a_single_template_asked_for_again_is_gone_and_says_so()
+    {
+        using var game = TestGame.Boot();
+        game.World.IsDrawn = false;
+        game.World.Resources.RegisterFactory("Prefab/Lone", () => GameObject.CreateDetached("Lone"));
+        var first = ObjectPool.Instance.GetSingle("Lone");
+        game.Log.Clear();
+
+        Assert.NotNull(first);
+        Assert.Null(ObjectPool.Instance.GetSingle("Lone"));
+        Assert.Equal(["Failed Load_UIPrefab from Prefab/Lone"], game.Log.Errors);
+        Assert.False(first.IsDestroyed);
+    }
+
     [Fact]
     public void A_missing_template_yields_null_and_says_which_path_it_tried()
     {

@@ -1,0 +1,81 @@
+using Quarry.Engine.Assets;
+
+namespace Quarry.Engine.Tests.Assets;
+
+public sealed class ResourceRegistryTests
+{
+    public static TheoryData<string, bool, bool> Takes => new()
+    {
+        // path, taken, loadable afterwards
+        { "factory", true, false },
+        { "loaded", false, true },
+        { "factory of another type", false, true },
+        { "nothing", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Takes))]
+    public void Take_hands_over_only_what_a_factory_builds_for_the_caller(string path, bool taken, bool loadableAfter)
+    {
+        var registry = Registry();
+
+        var got = registry.Take<List<int>>(path);
+
+        Assert.Equal(taken, got is not null);
+        Assert.Equal(loadableAfter, registry.Load<object>(path) is not null);
+        if (taken)
+        {
+            Assert.Null(registry.Take<List<int>>(path));
+        }
+    }
+
+    [Fact]
+    public void Built_ahead_a_resource_is_made_once_off_the_callers_thread_and_loaded_as_ever()
+    {
+        var registry = new ResourceRegistry();
+        var caller = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        registry.RegisterFactory("rocks", () =>
+        {
+            lock (threads)
+            {
+                threads.Add(Environment.CurrentManagedThreadId);
+            }
+
+            return new List<int> { 7 };
+        });
+
+        registry.BuildAhead("rocks");
+        registry.BuildAhead("rocks");
+        var first = registry.Load<List<int>>("rocks");
+
+        Assert.Equal([7], first);
+        Assert.Same(first, registry.Load<List<int>>("rocks"));
+        Assert.Single(threads);
+        Assert.NotEqual(caller, threads[0]);
+    }
+
+    [Fact]
+    public void A_factory_that_fails_ahead_fails_the_first_load_and_paths_without_one_are_left_alone()
+    {
+        var registry = Registry();
+        registry.RegisterFactory("broken", () => throw new InvalidDataException("no rock"));
+
+        registry.BuildAhead("broken");
+        registry.BuildAhead("loaded");
+        registry.BuildAhead("nothing");
+
+        Assert.Equal("no rock", Assert.Throws<InvalidDataException>(() => registry.Load<object>("broken")).Message);
+        Assert.Equal("kept", registry.Load<string>("loaded"));
+        Assert.False(registry.Contains("nothing"));
+    }
+
+    private static ResourceRegistry Registry()
+    {
+        var registry = new ResourceRegistry();
+        registry.RegisterFactory("factory", () => new List<int> { 1 });
+        registry.Register("loaded", "kept");
+        registry.RegisterFactory("factory of another type", () => "text");
+        return registry;
+    }
+}
