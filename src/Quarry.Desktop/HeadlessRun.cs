@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using Quarry.Desktop.Autoplay;
 using Quarry.Engine.Core;
 using Quarry.Engine.Hosting;
@@ -22,55 +21,6 @@ public static class HeadlessRun
             return 2;
         }
 
-        var collectionsHeld = HoldCollections();
-        try
-        {
-            return Play(options, output);
-        }
-        finally
-        {
-            if (collectionsHeld)
-            {
-                ReleaseCollections();
-            }
-        }
-    }
-
-    // An hour of five full stations allocates about 32 MB, most of it while loading, and the two collections that ran
-    // meanwhile had to copy what was loaded so far: 30 to 50 ms of the run, measured. The run holds a region without
-    // collections instead; one that allocates more (a day's run) ends it with an ordinary collection and goes on as
-    // before. A runtime that cannot set the budget aside, or a region already held (a test's process), runs as before.
-    private static bool HoldCollections()
-    {
-        try
-        {
-            return GC.TryStartNoGCRegion(CollectionFreeBytes);
-        }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static void ReleaseCollections()
-    {
-        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
-        {
-            return;
-        }
-
-        try
-        {
-            GC.EndNoGCRegion();
-        }
-        catch (InvalidOperationException)
-        {
-            // The budget ran out meanwhile and the region ended by itself.
-        }
-    }
-
-    private static int Play(CommandLine options, TextWriter output)
-    {
         using var signals = new QuitSignals();
         using var session = new GameSession(options);
         var world = session.World;
@@ -121,6 +71,24 @@ public static class HeadlessRun
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// An hour of five full stations allocates about 32 MB, most of it while loading, and its two collections (the
+    /// first in the loading's first frame) had to copy what was loaded so far: 30 to 50 ms of the run, measured. A
+    /// headless process therefore runs in a region without collections; one that allocates more (a day's run) ends it
+    /// with an ordinary collection and goes on as before. A runtime that cannot set the budget aside runs as before.
+    /// </summary>
+    internal static void HoldCollections()
+    {
+        try
+        {
+            _ = GC.TryStartNoGCRegion(CollectionFreeBytes);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            // Collections as usual.
+        }
     }
 
     private static bool TryCreateReportDir(string dir, out string why)

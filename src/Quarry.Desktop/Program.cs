@@ -32,6 +32,10 @@ public static class Program
             StartupCollections.Hold();
             StartupTimeline.Mark("collections held");
         }
+        else
+        {
+            HeadlessRun.HoldCollections();
+        }
 
         try
         {

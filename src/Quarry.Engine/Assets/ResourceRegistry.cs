@@ -9,6 +9,9 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
 
+    // The stand-ins of factories already started ahead: asked again, the building goes on as it is.
+    private readonly HashSet<Func<object>> aheadFactories = [];
+
     public void Register(string path, object resource)
     {
         ArgumentNullException.ThrowIfNull(resource);
@@ -25,16 +28,18 @@ public sealed class ResourceRegistry
     }
 
     /// <summary>
-    /// Starts the factory of <paramref name="path"/> on a worker thread now, unless the resource is built already; its
-    /// first <see cref="Load{T}"/> or <see cref="Take{T}"/> waits for it (and throws what the factory threw). Only for a
-    /// factory that touches nothing but what it builds, since the caller's thread goes on meanwhile.
+    /// Starts the factory of <paramref name="path"/> on a worker thread now, unless the resource is built or under
+    /// way; its first <see cref="Load{T}"/> or <see cref="Take{T}"/> waits for it (and throws what the factory threw).
+    /// Only for a factory that touches nothing but what it builds, since the caller's thread goes on meanwhile.
     /// </summary>
     public void BuildAhead(string path)
     {
-        if (factories.TryGetValue(path, out var factory))
+        if (factories.TryGetValue(path, out var factory) && !aheadFactories.Contains(factory))
         {
             var building = Task.Run(factory);
-            factories[path] = () => building.GetAwaiter().GetResult();
+            Func<object> waiting = () => building.GetAwaiter().GetResult();
+            aheadFactories.Add(waiting);
+            factories[path] = waiting;
         }
     }
 

@@ -94,8 +94,8 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     /// <summary>
     /// The scene's only instance of the template <paramref name="name"/> ("Prefab/" + name), under the pool's root and
     /// shown, as <see cref="Get(string, string, bool)"/> makes it. In a world nothing draws that instance is the
-    /// template itself: copying every station's rocks (some 20,000 objects) for nobody else was most of a headless
-    /// start. A drawn world copies it as ever (its window's start makes the copy ahead on a worker).
+    /// template itself: copying every station's rocks (some 20,000 objects) for nobody else was the largest part of a
+    /// headless start. A drawn world copies it as ever (its window's start makes the copy ahead on a worker).
     /// </summary>
     public GameObject? GetSingle(string name)
     {

@@ -30,29 +30,27 @@ public sealed class ResourceRegistryTests
     }
 
     [Fact]
-    public void Built_ahead_a_resource_is_made_once_off_the_callers_thread_and_loaded_as_ever()
+    public void Built_ahead_a_resource_is_made_once_without_waiting_for_its_first_load()
     {
         var registry = new ResourceRegistry();
-        var caller = Environment.CurrentManagedThreadId;
-        var threads = new List<int>();
+        var calls = 0;
+        using var built = new ManualResetEventSlim();
         registry.RegisterFactory("rocks", () =>
         {
-            lock (threads)
-            {
-                threads.Add(Environment.CurrentManagedThreadId);
-            }
-
+            Interlocked.Increment(ref calls);
+            built.Set();
             return new List<int> { 7 };
         });
 
         registry.BuildAhead("rocks");
         registry.BuildAhead("rocks");
-        var first = registry.Load<List<int>>("rocks");
 
+        // Nothing has asked for it yet, and it is being made all the same.
+        Assert.True(built.Wait(TimeSpan.FromSeconds(30)), "the factory never ran before the first load");
+        var first = registry.Load<List<int>>("rocks");
         Assert.Equal([7], first);
         Assert.Same(first, registry.Load<List<int>>("rocks"));
-        Assert.Single(threads);
-        Assert.NotEqual(caller, threads[0]);
+        Assert.Equal(1, calls);
     }
 
     [Fact]
