@@ -158,6 +158,68 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.SetCullFace(1);
     }
 
+    /// <summary>Counts the pixels of every scene draw of <paramref name="frame"/> (see <see cref="PixelCensus"/>); draws nothing that stays.</summary>
+    public void Census(DrawRecording frame, TextWriter output)
+    {
+        if (!frame.HasScene)
+        {
+            return;
+        }
+
+        var draws = new List<(string Name, int Instances)>();
+        foreach (ref readonly var m in frame.Meshes)
+        {
+            draws.Add((PixelCensus.Name("chunk", m.Mesh, m.Diffuse, m.Emission), 1));
+        }
+
+        foreach (ref readonly var d in frame.InstanceDraws)
+        {
+            draws.Add((PixelCensus.Name("instanced", d.Mesh, d.Diffuse, d.Emission), d.Count));
+        }
+
+        var meshes = frame.Meshes.ToArray();
+        var instanceDraws = frame.InstanceDraws.ToArray();
+        var matrices = frame.Matrices.ToArray();
+        Rlgl.DrawRenderBatchActive();
+        var v = frame.Viewport;
+        Rlgl.Viewport((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.ModelView);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        single.SetLight(frame);
+        instanced.SetLight(frame);
+        PixelCensus.Run(
+            draws,
+            (draw, instance) =>
+            {
+                if (draw < meshes.Length)
+                {
+                    var m = meshes[draw];
+                    single.SetColours(m.Diffuse, m.Emission);
+                    RL.DrawMesh(m.Mesh, single.Material, m.Transform);
+                    return;
+                }
+
+                var d = instanceDraws[draw - meshes.Length];
+                instanced.SetColours(d.Diffuse, d.Emission);
+                fixed (Matrix4x4* first = &matrices[d.First + instance])
+                {
+                    RL.DrawMeshInstanced(CopyOf(d.Mesh), instanced.Material, first, 1);
+                }
+            },
+            v,
+            output);
+        RL.EndMode3D();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetCullFace(1);
+    }
+
     // The quads of one pass (3-D or screen) in their order, one rlgl run per texture.
     private static void DrawQuads(ReadOnlySpan<DrawRecording.QuadDraw> quads, bool screen)
     {
