@@ -127,21 +127,35 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.SetCullFace(0);
         single.SetLight(frame);
         instanced.SetLight(frame);
-        foreach (ref readonly var m in (LeaveOut & ReplayParts.Chunks) == 0 ? frame.Meshes : [])
-        {
-            single.SetColours(m.Diffuse, m.Emission);
-            RL.DrawMesh(m.Mesh, single.Material, m.Transform);
-        }
-
+        // The game's order (near to far), opaque: without blending.
+        Rlgl.DisableColorBlend();
         var matrices = frame.Matrices;
-        foreach (ref readonly var d in (LeaveOut & ReplayParts.Figures) == 0 ? frame.InstanceDraws : [])
+        foreach (var index in frame.Order)
         {
-            instanced.SetColours(d.Diffuse, d.Emission);
-            fixed (Matrix4x4* first = &matrices[d.First])
+            if (index >= 0)
             {
-                RL.DrawMeshInstanced(CopyOf(d.Mesh), instanced.Material, first, d.Count);
+                if ((LeaveOut & ReplayParts.Chunks) == 0)
+                {
+                    ref readonly var m = ref frame.Meshes[index];
+                    single.SetColours(m.Diffuse, m.Emission);
+                    RL.DrawMesh(m.Mesh, single.Material, m.Transform);
+                }
+
+                continue;
+            }
+
+            if ((LeaveOut & ReplayParts.Figures) == 0)
+            {
+                ref readonly var d = ref frame.InstanceDraws[~index];
+                instanced.SetColours(d.Diffuse, d.Emission);
+                fixed (Matrix4x4* first = &matrices[d.First])
+                {
+                    RL.DrawMeshInstanced(CopyOf(d.Mesh), instanced.Material, first, d.Count);
+                }
             }
         }
+
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -167,14 +181,19 @@ internal sealed unsafe class PlainReplay : IDisposable
         }
 
         var draws = new List<(string Name, int Instances)>();
-        foreach (ref readonly var m in frame.Meshes)
+        var sequence = frame.Order.ToArray();
+        foreach (var index in sequence)
         {
-            draws.Add((PixelCensus.Name("chunk", m.Mesh, m.Diffuse, m.Emission), 1));
-        }
-
-        foreach (ref readonly var d in frame.InstanceDraws)
-        {
-            draws.Add((PixelCensus.Name("instanced", d.Mesh, d.Diffuse, d.Emission), d.Count));
+            if (index >= 0)
+            {
+                ref readonly var m = ref frame.Meshes[index];
+                draws.Add((PixelCensus.Name("chunk", m.Mesh, m.Diffuse, m.Emission), 1));
+            }
+            else
+            {
+                ref readonly var d = ref frame.InstanceDraws[~index];
+                draws.Add((PixelCensus.Name("instanced", d.Mesh, d.Diffuse, d.Emission), d.Count));
+            }
         }
 
         var meshes = frame.Meshes.ToArray();
@@ -198,15 +217,16 @@ internal sealed unsafe class PlainReplay : IDisposable
             draws,
             (draw, instance) =>
             {
-                if (draw < meshes.Length)
+                var index = sequence[draw];
+                if (index >= 0)
                 {
-                    var m = meshes[draw];
+                    var m = meshes[index];
                     single.SetColours(m.Diffuse, m.Emission);
                     RL.DrawMesh(m.Mesh, single.Material, m.Transform);
                     return;
                 }
 
-                var d = instanceDraws[draw - meshes.Length];
+                var d = instanceDraws[~index];
                 instanced.SetColours(d.Diffuse, d.Emission);
                 fixed (Matrix4x4* first = &matrices[d.First + instance])
                 {

@@ -40,6 +40,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = [];
     private readonly GpuMesh.Scratch uploadScratch = new();
     private readonly List<Batch> batches = [];
+    private readonly List<GpuChunk> chunkList = [];
+    private DrawItem[] order = new DrawItem[64];
+    private int orderCount;
     private readonly Dictionary<WorldText, GlyphRun> runs = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> staleTexts = [];
     private readonly Font font;
@@ -129,8 +132,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             SetLight(scene.MainLight, shader.Single);
             SetLight(scene.MainLight, shader.Instanced);
-            DrawStatic(scene, shader.Single);
-            DrawDynamic(scene, shader.Instanced);
+            orderCount = 0;
+            var forward = Vector3.Transform(Vector3.UnitZ, camRotation);
+            PrepareStatic(scene, shader.Single, camPosition, forward);
+            PrepareDynamic(scene, camPosition, forward);
+            DrawOpaque(shader);
         }
 
         DrawParticles(scene, Vector3.Transform(Vector3.UnitX, camRotation), Vector3.Transform(Vector3.UnitY, camRotation));
@@ -245,11 +251,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static Raylib_cs.Color ToRl(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
-    private void DrawStatic(RenderScene scene, LitShader.Program program)
+    // The baked groups' GPU copies brought up to date, and each group that shows put in the draw order.
+    private void PrepareStatic(RenderScene scene, LitShader.Program program, Vector3 eye, Vector3 forward)
     {
         scene.RefreshStaticGroups();
         program.SetDiffuse(new Raylib_cs.Color(255, 255, 255, 255));
         SetEmission(program, null);
+        chunkList.Clear();
         var groups = scene.StaticGroups;
         for (var i = 0; i < groups.Count; i++)
         {
@@ -264,6 +272,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (chunk.Version != baked.Version)
             {
                 chunk.Version = baked.Version;
+                chunk.MeasureBounds(baked);
                 if (baked.VertexCount > chunk.Capacity)
                 {
                     if (chunk.Mesh.VaoId != 0)
@@ -287,28 +296,29 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var model = Matrix4x4.Transpose(g.Root.LocalToWorldMatrix);
-            RL.DrawMesh(chunk.Mesh, program.Material, model);
-            recorder?.Mesh(chunk.Mesh, new Raylib_cs.Color(255, 255, 255, 255), Vector3.Zero, model);
-            MeshDrawCalls++;
+            var world = g.Root.LocalToWorldMatrix;
+            chunk.Model = Matrix4x4.Transpose(world);
+            AddToOrder(FarDepth(chunk.Centre, chunk.HalfDiagonal, world, eye, forward), ~chunkList.Count);
+            chunkList.Add(chunk);
         }
     }
 
     /// <summary>
-    /// One instanced draw per mesh and material, as Raylib's DrawMeshInstanced would make it, but from instance buffers
-    /// that live as long as their batch: that call creates, fills and deletes a buffer every time.
+    /// The dynamic renderers gathered into one batch per mesh and material, each batch put in the draw order by its
+    /// nearest instance.
     /// </summary>
-    private void DrawDynamic(RenderScene scene, LitShader.Program program)
+    private void PrepareDynamic(RenderScene scene, Vector3 eye, Vector3 forward)
     {
         for (var i = 0; i < batches.Count; i++)
         {
             batches[i].Count = 0;
+            batches[i].Far = float.MaxValue;
         }
 
         var renderers = scene.DynamicRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            AddInstance(renderers[i]);
+            AddInstance(renderers[i], eye, forward);
         }
 
         // Members of a bake that are moving (a shaking block) are drawn here until they settle back into it.
@@ -318,19 +328,83 @@ public sealed unsafe class SceneRenderer : IDisposable
             var moving = groups[g].Moving;
             for (var i = 0; i < moving.Count; i++)
             {
-                AddInstance(moving[i]);
+                AddInstance(moving[i], eye, forward);
             }
         }
 
-        var bound = false;
         for (var i = 0; i < batches.Count; i++)
         {
-            var b = batches[i];
-            if (b.Count == 0)
+            if (batches[i].Count > 0)
             {
+                AddToOrder(batches[i].Far, i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// How far from the eye, along the view, the farthest point of a bounding sphere can be: drawing in the order of
+    /// this depth puts small near things first and large far ones (the ground, the walls) last, so that the depth
+    /// test turns away the hidden pixels of the large ones before they are shaded and written.
+    /// </summary>
+    private static float FarDepth(Vector3 centre, float halfDiagonal, in Matrix4x4 world, Vector3 eye, Vector3 forward)
+    {
+        var c = Vector3.Transform(centre, world);
+        var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        var scale = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return Vector3.Dot(c - eye, forward) + (halfDiagonal * scale);
+    }
+
+    // Inserted in place, so draws of equal depth keep the order they came in and the sort allocates nothing.
+    private void AddToOrder(float far, int index)
+    {
+        if (orderCount == order.Length)
+        {
+            Array.Resize(ref order, orderCount * 2);
+        }
+
+        var at = orderCount++;
+        while (at > 0 && order[at - 1].Far > far)
+        {
+            order[at] = order[at - 1];
+            at--;
+        }
+
+        order[at] = new DrawItem(far, index);
+    }
+
+    /// <summary>
+    /// The opaque draws, near to far: baked chunks with the per-object program, the batches instanced as Raylib's
+    /// DrawMeshInstanced would draw them, but from instance buffers that live as long as their batch (that call
+    /// creates, fills and deletes a buffer every time). Nothing in the 3-D pass is see-through, so blending is off:
+    /// each pixel is written, not read and mixed.
+    /// </summary>
+    private void DrawOpaque(LitShader shader)
+    {
+        var program = shader.Instanced;
+        var bound = false;
+        Rlgl.DisableColorBlend();
+        for (var o = 0; o < orderCount; o++)
+        {
+            var index = order[o].Index;
+            if (index < 0)
+            {
+                if (bound)
+                {
+                    bound = false;
+                    Rlgl.DisableVertexArray();
+                    Rlgl.DisableVertexBuffer();
+                }
+
+                var chunk = chunkList[~index];
+                RL.DrawMesh(chunk.Mesh, shader.Single.Material, chunk.Model);
+                recorder?.Mesh(chunk.Mesh, new Raylib_cs.Color(255, 255, 255, 255), Vector3.Zero, chunk.Model);
+                MeshDrawCalls++;
                 continue;
             }
 
+            var b = batches[index];
             if (!bound)
             {
                 bound = true;
@@ -396,9 +470,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableVertexBuffer();
             Rlgl.DisableShader();
         }
+
+        Rlgl.EnableColorBlend();
     }
 
-    private void AddInstance(MeshRenderer r)
+    private void AddInstance(MeshRenderer r, Vector3 eye, Vector3 forward)
     {
         var mesh = r.Mesh;
         var mat = r.Material;
@@ -416,7 +492,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // GL reads the instance matrix column by column; System.Numerics lays its (row-vector) matrix out row by
         // row, which is the same sixteen floats, so it goes in untransposed.
-        batch.Add(r.Transform.LocalToWorldMatrix);
+        var world = r.Transform.LocalToWorldMatrix;
+        batch.Add(world);
+        var far = FarDepth((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f, world, eye, forward);
+        if (far < batch.Far)
+        {
+            batch.Far = far;
+        }
     }
 
     private void DrawParticles(RenderScene scene, Vector3 right, Vector3 up)
@@ -577,7 +659,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int Capacity;
 
         public int Version = -1;
+
+        /// <summary>This frame's model matrix, as Raylib takes it.</summary>
+        public Matrix4x4 Model;
+
+        /// <summary>The bake's bounding box in the root's space: centre and half its diagonal.</summary>
+        public Vector3 Centre;
+
+        public float HalfDiagonal;
+
+        public void MeasureBounds(BakedMesh baked)
+        {
+            var p = baked.Positions;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < baked.VertexCount * 3; i += 3)
+            {
+                var v = new Vector3(p[i], p[i + 1], p[i + 2]);
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+
+            Centre = baked.VertexCount == 0 ? Vector3.Zero : (min + max) * 0.5f;
+            HalfDiagonal = baked.VertexCount == 0 ? 0f : (max - min).Length() * 0.5f;
+        }
     }
+
+    /// <summary>One opaque draw in the frame's order: a batch's index, or the complement of a chunk's.</summary>
+    private readonly record struct DrawItem(float Far, int Index);
 
     /// <summary>A mesh on the GPU and the instance buffer its vertex array is set up to read.</summary>
     private sealed class InstancedMesh(Raylib_cs.Mesh mesh)
@@ -601,6 +710,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
 
         public int Count;
+
+        /// <summary>The nearest <see cref="FarDepth"/> of this frame's instances: the batch's place in the draw order.</summary>
+        public float Far;
 
         private int capacity;
 
