@@ -48,7 +48,7 @@ public static class StationScenery
         var g = SceneLayout.GroundY;
         Parts.Box(land, "Ground", p.Ground, new(1f, g - 0.5f, 4f), new(44f, 1f, 36f));
         Parts.Box(land, "Plane", p.Trodden, new(0.6f, g + 0.005f, 0.4f), new(7.6f, 0.02f, 6.6f));
-        Parts.Box(land, "Sky", p.Sky, new(0f, 10f, -40f), new(160f, 70f, 1f));
+        Parts.Node(land, "Sky").AddComponent<SkyBackdrop>().Colour = p.Sky;
     }
 
     private static void BuildWalls(Transform scene, Palette p)
@@ -197,7 +197,7 @@ public static class StationScenery
     /// <summary>A station's colours.</summary>
     private sealed record Palette(
         Material Ground, Material Trodden, Material Wall, Material Top, Material Stripe, Material Road, Material Dark,
-        Material Beam, Material Plant, Material Boulder, Material Accent, Material Sky)
+        Material Beam, Material Plant, Material Boulder, Material Accent, Color Sky)
     {
         public static Palette Of(int station) => station switch
         {
@@ -218,12 +218,10 @@ public static class StationScenery
                 return new Material(name + "/" + part, c, glow ? c * 0.6f : null);
             }
 
-            // The sky is drawn unlit: black diffuse with its colour as emission.
-            var skyColor = SceneMaterials.Hex(sky);
             return new Palette(
                 M("Ground", ground), M("Trodden", trodden), M("Wall", wall), M("Top", top), M("Stripe", stripe, glowStripe),
                 M("Road", road), new Material(name + "/Dark", new Color(0.06f, 0.05f, 0.05f)), M("Beam", beam), M("Plant", plant),
-                M("Boulder", boulder), M("Accent", accent, glowAccent || sun), new Material(name + "/Sky", Color.Black, skyColor));
+                M("Boulder", boulder), M("Accent", accent, glowAccent || sun), SceneMaterials.Hex(sky));
         }
     }
 }
