@@ -11,7 +11,8 @@ namespace Quarry.DesktopBench;
 /// instance at a time: how many it covers on its own (depth test off), how many it writes when drawn in the frame's
 /// order (passing the depth test at that moment), and how many of those are still its own at the end of the scene.
 /// Covered but not written is depth-rejected work; written but not kept is overdraw. The rasteriser's cost is
-/// roughly the covered pixels, plus the blending and writing of the written ones.
+/// roughly the covered pixels, plus the blending and writing of the written ones; an instance that keeps no pixel
+/// is off screen or hidden, and costs its vertices and triangles for nothing.
 /// </summary>
 internal static unsafe partial class PixelCensus
 {
@@ -78,17 +79,19 @@ internal static unsafe partial class PixelCensus
         for (var d = 0; d < draws.Count; d++)
         {
             long c = 0, w = 0, k = 0;
+            var unseen = 0;
             for (var i = 0; i < draws[d].Instances; i++)
             {
                 c += covers[at + i];
                 w += written[at + i];
                 k += kept[at + i];
+                unseen += kept[at + i] == 0 ? 1 : 0;
             }
 
             allCovers += c;
             allWritten += w;
             allKept += k;
-            output.WriteLine(FormattableString.Invariant($"pixels draw {d} {draws[d].Name} x{draws[d].Instances}: {c} {w} {k} ({c / screen:F3} {w / screen:F3} {k / screen:F3})"));
+            output.WriteLine(FormattableString.Invariant($"pixels draw {d} {draws[d].Name} x{draws[d].Instances}: {c} {w} {k} ({c / screen:F3} {w / screen:F3} {k / screen:F3}); {unseen} instance(s) keep no pixel"));
             for (var i = 0; i < draws[d].Instances; i++)
             {
                 if (covers[at + i] >= minShare * screen && draws[d].Instances > 1)
