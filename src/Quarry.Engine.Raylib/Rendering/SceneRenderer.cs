@@ -43,6 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GpuChunk> chunkList = [];
     private DrawItem[] order = new DrawItem[64];
     private int orderCount;
+    private ViewVolume viewVolume;
     private readonly Dictionary<WorldText, GlyphRun> runs = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> staleTexts = [];
     private readonly Font font;
@@ -133,9 +134,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetLight(scene.MainLight, shader.Single);
             SetLight(scene.MainLight, shader.Instanced);
             orderCount = 0;
-            var forward = Vector3.Transform(Vector3.UnitZ, camRotation);
-            PrepareStatic(scene, shader.Single, camPosition, forward);
-            PrepareDynamic(scene, camPosition, forward);
+            viewVolume = new ViewVolume(camPosition, camRotation, camera.FieldOfView, area.Width / Math.Max(1f, area.Height), camera.NearClip, camera.FarClip);
+            PrepareStatic(scene, shader.Single);
+            PrepareDynamic(scene);
             DrawOpaque(shader);
         }
 
@@ -252,7 +253,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     // The baked groups' GPU copies brought up to date, and each group that shows put in the draw order.
-    private void PrepareStatic(RenderScene scene, LitShader.Program program, Vector3 eye, Vector3 forward)
+    private void PrepareStatic(RenderScene scene, LitShader.Program program)
     {
         scene.RefreshStaticGroups();
         program.SetDiffuse(new Raylib_cs.Color(255, 255, 255, 255));
@@ -297,17 +298,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             var world = g.Root.LocalToWorldMatrix;
+            if (!viewVolume.Sees(chunk.Centre, chunk.HalfDiagonal, world, out var far))
+            {
+                continue;
+            }
+
             chunk.Model = Matrix4x4.Transpose(world);
-            AddToOrder(FarDepth(chunk.Centre, chunk.HalfDiagonal, world, eye, forward), ~chunkList.Count);
+            AddToOrder(far, ~chunkList.Count);
             chunkList.Add(chunk);
         }
     }
 
     /// <summary>
-    /// The dynamic renderers gathered into one batch per mesh and material, each batch put in the draw order by its
-    /// nearest instance.
+    /// The dynamic renderers in view gathered into one batch per mesh and material, each batch put in the draw order
+    /// by its nearest instance.
     /// </summary>
-    private void PrepareDynamic(RenderScene scene, Vector3 eye, Vector3 forward)
+    private void PrepareDynamic(RenderScene scene)
     {
         for (var i = 0; i < batches.Count; i++)
         {
@@ -318,7 +324,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var renderers = scene.DynamicRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            AddInstance(renderers[i], eye, forward);
+            AddInstance(renderers[i]);
         }
 
         // Members of a bake that are moving (a shaking block) are drawn here until they settle back into it.
@@ -328,7 +334,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var moving = groups[g].Moving;
             for (var i = 0; i < moving.Count; i++)
             {
-                AddInstance(moving[i], eye, forward);
+                AddInstance(moving[i]);
             }
         }
 
@@ -339,21 +345,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 AddToOrder(batches[i].Far, i);
             }
         }
-    }
-
-    /// <summary>
-    /// How far from the eye, along the view, the farthest point of a bounding sphere can be: drawing in the order of
-    /// this depth puts small near things first and large far ones (the ground, the walls) last, so that the depth
-    /// test turns away the hidden pixels of the large ones before they are shaded and written.
-    /// </summary>
-    private static float FarDepth(Vector3 centre, float halfDiagonal, in Matrix4x4 world, Vector3 eye, Vector3 forward)
-    {
-        var c = Vector3.Transform(centre, world);
-        var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
-        var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
-        var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        var scale = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        return Vector3.Dot(c - eye, forward) + (halfDiagonal * scale);
     }
 
     // Inserted in place, so draws of equal depth keep the order they came in and the sort allocates nothing.
@@ -474,11 +465,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void AddInstance(MeshRenderer r, Vector3 eye, Vector3 forward)
+    private void AddInstance(MeshRenderer r)
     {
         var mesh = r.Mesh;
         var mat = r.Material;
         if (mesh is null || mat is null)
+        {
+            return;
+        }
+
+        var world = r.Transform.LocalToWorldMatrix;
+        if (!viewVolume.Sees((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f, world, out var far))
         {
             return;
         }
@@ -492,9 +489,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // GL reads the instance matrix column by column; System.Numerics lays its (row-vector) matrix out row by
         // row, which is the same sixteen floats, so it goes in untransposed.
-        var world = r.Transform.LocalToWorldMatrix;
         batch.Add(world);
-        var far = FarDepth((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f, world, eye, forward);
         if (far < batch.Far)
         {
             batch.Far = far;
@@ -685,6 +680,65 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// What the camera sees this frame, for bounding spheres: the box of a mesh (or a bake) in its own space, the
+    /// sphere around it moved and scaled by the world matrix. A sphere wholly outside the view is not drawn (the sun
+    /// behind the top of the picture, props beyond its sides): a software rasteriser pays for the vertices and
+    /// triangles of a draw that lands on no pixel as for any other.
+    /// </summary>
+    private readonly struct ViewVolume
+    {
+        private readonly Vector3 eye;
+        private readonly Vector3 right;
+        private readonly Vector3 up;
+        private readonly Vector3 forward;
+        private readonly float sinX;
+        private readonly float cosX;
+        private readonly float sinY;
+        private readonly float cosY;
+        private readonly float near;
+        private readonly float far;
+
+        public ViewVolume(Vector3 eye, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
+        {
+            this.eye = eye;
+            right = Vector3.Transform(Vector3.UnitX, rotation);
+            up = Vector3.Transform(Vector3.UnitY, rotation);
+            forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            var tanY = MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+            var tanX = tanY * aspect;
+            cosX = 1f / MathF.Sqrt(1f + (tanX * tanX));
+            sinX = tanX * cosX;
+            cosY = 1f / MathF.Sqrt(1f + (tanY * tanY));
+            sinY = tanY * cosY;
+            this.near = near;
+            this.far = far;
+        }
+
+        /// <summary>
+        /// Whether any of the sphere may be in view; <paramref name="farDepth"/> is how far along the view its
+        /// farthest point can be. Drawing in the order of that depth puts small near things first and large far ones
+        /// (the ground, the walls) last, so that the depth test turns away the hidden pixels of the large ones before
+        /// they are shaded and written.
+        /// </summary>
+        public bool Sees(Vector3 centre, float halfDiagonal, in Matrix4x4 world, out float farDepth)
+        {
+            var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+            var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+            var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+            var radius = halfDiagonal * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            var d = Vector3.Transform(centre, world) - eye;
+            var z = Vector3.Dot(d, forward);
+            var x = Vector3.Dot(d, right);
+            var y = Vector3.Dot(d, up);
+            farDepth = z + radius;
+            return farDepth > near
+                && z - radius < far
+                && (z * sinX) - (MathF.Abs(x) * cosX) >= -radius
+                && (z * sinY) - (MathF.Abs(y) * cosY) >= -radius;
+        }
+    }
+
     /// <summary>One opaque draw in the frame's order: a batch's index, or the complement of a chunk's.</summary>
     private readonly record struct DrawItem(float Far, int Index);
 
@@ -711,7 +765,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         public int Count;
 
-        /// <summary>The nearest <see cref="FarDepth"/> of this frame's instances: the batch's place in the draw order.</summary>
+        /// <summary>The nearest far depth (<see cref="ViewVolume.Sees"/>) of this frame's instances: the batch's place in the draw order.</summary>
         public float Far;
 
         private int capacity;
