@@ -8,7 +8,8 @@ namespace Quarry.DesktopBench;
 
 /// <summary>
 /// Draws a recorded game frame again the cheapest plain Raylib-cs way, as a program without a scene graph would that
-/// already knew the frame: <c>DrawMesh</c> per baked chunk, <c>DrawMeshInstanced</c> per instanced draw, the same
+/// already knew the frame: <c>DrawMesh</c> per baked chunk, <c>DrawMeshInstanced</c> per instanced draw, in the game's
+/// order and without blending, as the game draws them, the same
 /// per-vertex lighting (the scene's own shader text, <see cref="LitShaderSource"/>), and every quad through rlgl's batch in runs of one texture.
 /// The instanced meshes get their own vertex arrays (copies of the game's vertex data), because Raylib's instanced
 /// draw rebinds the array's instance attributes; the baked chunks are drawn from the game's own buffers.
