@@ -17,6 +17,7 @@ internal sealed class DrawRecording : IDrawRecorder
     private InstanceDraw[] instances = new InstanceDraw[64];
     private Matrix4x4[] matrices = new Matrix4x4[1024];
     private QuadDraw[] quads = new QuadDraw[4096];
+    private int[] order = new int[256];
 
     public bool Recording { get; set; }
 
@@ -46,6 +47,9 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public int QuadCount { get; private set; }
 
+    /// <summary>How many chunks and instanced draws the scene made, in <see cref="Order"/>.</summary>
+    public int DrawCount { get; private set; }
+
     /// <summary>The quads before this index belong to the scene (particles and world texts), the rest to the UI.</summary>
     public int SceneQuadCount { get; private set; }
 
@@ -72,11 +76,14 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public ReadOnlySpan<QuadDraw> Quads => quads.AsSpan(0, QuadCount);
 
+    /// <summary>The chunks and instanced draws in the order they were drawn: a mesh's index, or the complement of an instanced draw's.</summary>
+    public ReadOnlySpan<int> Order => order.AsSpan(0, DrawCount);
+
     /// <summary>Forgets the last frame; called before the game draws the next one.</summary>
     public void Reset()
     {
         HasScene = false;
-        MeshCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = 0;
+        MeshCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = DrawCount = 0;
         SceneDoneAt = UiDoneAt = 0;
     }
 
@@ -106,6 +113,8 @@ internal sealed class DrawRecording : IDrawRecorder
         }
 
         Grow(ref meshes, MeshCount + 1);
+        Grow(ref order, DrawCount + 1);
+        order[DrawCount++] = MeshCount;
         meshes[MeshCount++] = new MeshDraw(mesh, diffuse, emission, transform);
     }
 
@@ -118,6 +127,8 @@ internal sealed class DrawRecording : IDrawRecorder
 
         Grow(ref instances, InstanceDrawCount + 1);
         Grow(ref matrices, MatrixCount + transforms.Length);
+        Grow(ref order, DrawCount + 1);
+        order[DrawCount++] = ~InstanceDrawCount;
         instances[InstanceDrawCount++] = new InstanceDraw(mesh, diffuse, emission, MatrixCount, transforms.Length);
 
         // Raylib's instanced draw takes its matrices in its own (transposed) layout and flattens them back.

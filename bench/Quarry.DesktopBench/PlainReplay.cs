@@ -8,7 +8,8 @@ namespace Quarry.DesktopBench;
 
 /// <summary>
 /// Draws a recorded game frame again the cheapest plain Raylib-cs way, as a program without a scene graph would that
-/// already knew the frame: <c>DrawMesh</c> per baked chunk, <c>DrawMeshInstanced</c> per instanced draw, the same
+/// already knew the frame: <c>DrawMesh</c> per baked chunk, <c>DrawMeshInstanced</c> per instanced draw, in the game's
+/// order and without blending, as the game draws them, the same
 /// per-vertex lighting (the scene's own shader text, <see cref="LitShaderSource"/>), and every quad through rlgl's batch in runs of one texture.
 /// The instanced meshes get their own vertex arrays (copies of the game's vertex data), because Raylib's instanced
 /// draw rebinds the array's instance attributes; the baked chunks are drawn from the game's own buffers.
@@ -127,21 +128,35 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.SetCullFace(0);
         single.SetLight(frame);
         instanced.SetLight(frame);
-        foreach (ref readonly var m in (LeaveOut & ReplayParts.Chunks) == 0 ? frame.Meshes : [])
-        {
-            single.SetColours(m.Diffuse, m.Emission);
-            RL.DrawMesh(m.Mesh, single.Material, m.Transform);
-        }
-
+        // The game's order (near to far), opaque: without blending.
+        Rlgl.DisableColorBlend();
         var matrices = frame.Matrices;
-        foreach (ref readonly var d in (LeaveOut & ReplayParts.Figures) == 0 ? frame.InstanceDraws : [])
+        foreach (var index in frame.Order)
         {
-            instanced.SetColours(d.Diffuse, d.Emission);
-            fixed (Matrix4x4* first = &matrices[d.First])
+            if (index >= 0)
             {
-                RL.DrawMeshInstanced(CopyOf(d.Mesh), instanced.Material, first, d.Count);
+                if ((LeaveOut & ReplayParts.Chunks) == 0)
+                {
+                    ref readonly var m = ref frame.Meshes[index];
+                    single.SetColours(m.Diffuse, m.Emission);
+                    RL.DrawMesh(m.Mesh, single.Material, m.Transform);
+                }
+
+                continue;
+            }
+
+            if ((LeaveOut & ReplayParts.Figures) == 0)
+            {
+                ref readonly var d = ref frame.InstanceDraws[~index];
+                instanced.SetColours(d.Diffuse, d.Emission);
+                fixed (Matrix4x4* first = &matrices[d.First])
+                {
+                    RL.DrawMeshInstanced(CopyOf(d.Mesh), instanced.Material, first, d.Count);
+                }
             }
         }
+
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -153,6 +168,74 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        RL.EndMode3D();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Counts the pixels of every scene draw of <paramref name="frame"/> (see <see cref="PixelCensus"/>); draws nothing that stays.</summary>
+    public void Census(DrawRecording frame, TextWriter output)
+    {
+        if (!frame.HasScene)
+        {
+            return;
+        }
+
+        var draws = new List<(string Name, int Instances)>();
+        var sequence = frame.Order.ToArray();
+        foreach (var index in sequence)
+        {
+            if (index >= 0)
+            {
+                ref readonly var m = ref frame.Meshes[index];
+                draws.Add((PixelCensus.Name("chunk", m.Mesh, m.Diffuse, m.Emission), 1));
+            }
+            else
+            {
+                ref readonly var d = ref frame.InstanceDraws[~index];
+                draws.Add((PixelCensus.Name("instanced", d.Mesh, d.Diffuse, d.Emission), d.Count));
+            }
+        }
+
+        var meshes = frame.Meshes.ToArray();
+        var instanceDraws = frame.InstanceDraws.ToArray();
+        var matrices = frame.Matrices.ToArray();
+        Rlgl.DrawRenderBatchActive();
+        var v = frame.Viewport;
+        Rlgl.Viewport((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.ModelView);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+        single.SetLight(frame);
+        instanced.SetLight(frame);
+        PixelCensus.Run(
+            draws,
+            (draw, instance) =>
+            {
+                var index = sequence[draw];
+                if (index >= 0)
+                {
+                    var m = meshes[index];
+                    single.SetColours(m.Diffuse, m.Emission);
+                    RL.DrawMesh(m.Mesh, single.Material, m.Transform);
+                    return;
+                }
+
+                var d = instanceDraws[~index];
+                instanced.SetColours(d.Diffuse, d.Emission);
+                fixed (Matrix4x4* first = &matrices[d.First + instance])
+                {
+                    RL.DrawMeshInstanced(CopyOf(d.Mesh), instanced.Material, first, 1);
+                }
+            },
+            v,
+            output);
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetCullFace(1);

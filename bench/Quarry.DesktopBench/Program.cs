@@ -10,8 +10,9 @@ using Quarry.DesktopBench;
 //     particles, ui, all) are left out of the replay only, to see what each part of the picture costs.
 // all: every row above, frames for 1 and 5 stations x 1 and 24 workers, without and with --sync.
 // Parts the rows start as child processes:
-// frames --data-dir DIR --stations N --workers N [--sync] [--warmup S] [--frames N] [--shots DIR] [--leave-out PARTS] [--window WxH]: the interleaved
-//     frames in this process; --shots saves the first recorded frame as the game drew it and as it was replayed.
+// frames --data-dir DIR --stations N --workers N [--sync] [--warmup S] [--frames N] [--shots DIR] [--leave-out PARTS] [--window WxH] [--pixels]: the
+//     interleaved frames in this process; --shots saves the first recorded frame as the game drew it and as it was
+//     replayed; --pixels counts the pixels each scene draw of the first recorded frame covers, writes and keeps.
 // plain (--seconds N | --frames N): the bare window.
 string? Option(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 int IntOption(string name, int fallback) => int.TryParse(Option(name), CultureInfo.InvariantCulture, out var v) ? v : fallback;
@@ -52,7 +53,8 @@ switch (mode)
             Option("--shots"),
             LeaveOut(),
             Option("--window"),
-            Console.Out);
+            Console.Out,
+            args.Contains("--pixels"));
     case "plain":
         return PlainWindow.Run(DoubleOption("--seconds", 1), IntOption("--frames", 0), Console.Out);
     default:

@@ -25,7 +25,7 @@ internal static class ReplayFrames
 {
     public const string Prefix = "frames ";
 
-    public static int Run(string dataDir, double warmupSeconds, int frames, bool sync, string? shotFolder, ReplayParts leaveOut, string? window, TextWriter output)
+    public static int Run(string dataDir, double warmupSeconds, int frames, bool sync, string? shotFolder, ReplayParts leaveOut, string? window, TextWriter output, bool pixels = false)
     {
         var seconds = warmupSeconds + ((frames + 30) / 60.0);
         string[] args =
@@ -45,7 +45,7 @@ internal static class ReplayFrames
         }
 
         var recording = new DrawRecording { Sync = sync };
-        var bench = new Interleave(recording, warmupSeconds, frames, sync, shotFolder, leaveOut);
+        var bench = new Interleave(recording, warmupSeconds, frames, sync, shotFolder, leaveOut, pixels ? output : null);
         var code = WindowRun.Run(options, configure: host =>
         {
             host.FixedStep = true;
@@ -82,7 +82,7 @@ internal static class ReplayFrames
         return code;
     }
 
-    private sealed class Interleave(DrawRecording recording, double fromSeconds, int capacity, bool sync, string? shotFolder, ReplayParts leaveOut) : IFrameObserver, IDisposable
+    private sealed class Interleave(DrawRecording recording, double fromSeconds, int capacity, bool sync, string? shotFolder, ReplayParts leaveOut, TextWriter? census) : IFrameObserver, IDisposable
     {
         private static readonly string[] Names = ["game frame", "game step", "game scene", "game ui", "game present", "replay frame", "replay scene", "replay ui", "replay present", "game cpu", "replay cpu"];
         private readonly double[][] samples = Array.ConvertAll(Names, _ => new double[capacity]);
@@ -212,6 +212,11 @@ internal static class ReplayFrames
             }
 
             var played = replay!.Draw(recording, sync, Count == 0 && shotFolder is not null ? Path.Combine(shotFolder, "replay.png") : null);
+            if (Count == 0 && census is not null)
+            {
+                replay.Census(recording, census);
+            }
+
             var i = Count++;
             samples[0][i] = Ms(timing.Start, presented);
             samples[1][i] = Ms(timing.Start, timing.Stepped);

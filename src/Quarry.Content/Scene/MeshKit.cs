@@ -75,6 +75,27 @@ internal sealed class MeshKit
         return new Mesh(name, v, n, [.. indices], tinted ? [.. colors] : null);
     }
 
+    /// <summary>
+    /// The unit cube without its top face, for a block whose top is always under a slab of its own (a quarry wall
+    /// under its lighter top): the face would be rasterised and then hidden in every frame.
+    /// </summary>
+    public static Mesh OpenTopCube(string name)
+    {
+        var cube = Mesh.Cube;
+        var kept = new List<int>(cube.Indices.Length);
+        for (var t = 0; t < cube.Indices.Length; t += 3)
+        {
+            if (cube.Normals[cube.Indices[t]] != Vector3.UnitY)
+            {
+                kept.Add(cube.Indices[t]);
+                kept.Add(cube.Indices[t + 1]);
+                kept.Add(cube.Indices[t + 2]);
+            }
+        }
+
+        return new Mesh(name, cube.Vertices, cube.Normals, [.. kept], cube.Colors);
+    }
+
     /// <summary>The unit cube with every vertex tinted <paramref name="tint"/>: the same shape in another shade.</summary>
     public static Mesh TintedCube(string name, Color tint) => new MeshKit().AddMatrix(Mesh.Cube, Matrix4x4.Identity, tint).Build(name);
 

@@ -14,15 +14,18 @@ namespace Quarry.Content.Scene;
 /// </summary>
 public static class StationScenery
 {
+
     public static GameObject Build(SceneMaterials m)
     {
         var root = new GameObject("SceneRoot");
+        // The walls' tops are slabs of their own colour over them: one mesh for every station's walls.
+        var wallBlock = MeshKit.OpenTopCube("WallBlock");
         for (var s = 1; s <= SceneLayout.StationCount; s++)
         {
             var p = Palette.Of(s);
             var scene = new GameObject("Scene" + s.ToString(CultureInfo.InvariantCulture), root.Transform);
             BuildLand(scene.Transform, p);
-            BuildWalls(scene.Transform, p);
+            BuildWalls(scene.Transform, p, wallBlock);
             var props = Parts.Node(scene.Transform, "Props").Transform;
             switch (s)
             {
@@ -46,26 +49,28 @@ public static class StationScenery
     {
         var land = Parts.Node(scene, "Land").Transform;
         var g = SceneLayout.GroundY;
-        Parts.Box(land, "Ground", p.Ground, new(1f, g - 0.5f, 4f), new(44f, 1f, 36f));
+        // The floor stops at the foot of the back step: beyond it, it is under the back wall and the bench or
+        // behind them, from the camera's place.
+        Parts.Box(land, "Ground", p.Ground, new(1f, g - 0.5f, 9.25f), new(44f, 1f, 25.5f));
         Parts.Box(land, "Plane", p.Trodden, new(0.6f, g + 0.005f, 0.4f), new(7.6f, 0.02f, 6.6f));
-        Parts.Box(land, "Sky", p.Sky, new(0f, 10f, -40f), new(160f, 70f, 1f));
+        Parts.Node(land, "Sky").AddComponent<SkyBackdrop>().Colour = p.Sky;
     }
 
-    private static void BuildWalls(Transform scene, Palette p)
+    private static void BuildWalls(Transform scene, Palette p, Mesh wallBlock)
     {
         var w = Parts.Node(scene, "Walls").Transform;
         var top = SceneLayout.BenchY;
         // The bench: from beside the platform out to the left edge of the picture; the truck's road runs on it.
-        Parts.Box(w, "bench", p.Wall, new(11.9f, (top - 1f) * 0.5f, -5.4f), new(16f, top + 1f, 13.3f));
+        Parts.Add(w, "bench", wallBlock, p.Wall, new(11.9f, (top - 1f) * 0.5f, -5.4f), new(16f, top + 1f, 13.3f));
         Parts.Box(w, "benchTop", p.Top, new(11.9f, top - 0.04f, -5.4f), new(16.02f, 0.1f, 13.32f));
         Parts.Box(w, "benchStripe", p.Stripe, new(11.9f, top * 0.45f, 1.27f), new(16f, 0.5f, 0.05f));
         Parts.Box(w, "road", p.Road, new(9f, top + 0.015f, -0.4f), new(10f, 0.03f, 1.3f), new(0f, 12f, 0f));
         // Walls behind and on the far side, stepped like a worked quarry.
-        Parts.Box(w, "back", p.Wall, new(-2f, 2.6f, -7.2f), new(24f, 7.2f, 6f));
+        Parts.Add(w, "back", wallBlock, p.Wall, new(-2f, 2.6f, -7.2f), new(24f, 7.2f, 6f));
         Parts.Box(w, "backTop", p.Top, new(-2f, 6.17f, -7.2f), new(24.02f, 0.1f, 6.02f));
-        Parts.Box(w, "backStep", p.Wall, new(-2f, 1.2f, -4.0f), new(24f, 2.4f, 1f));
+        Parts.Add(w, "backStep", wallBlock, p.Wall, new(-2f, 1.2f, -4.0f), new(24f, 2.4f, 1f));
         Parts.Box(w, "backStepTop", p.Top, new(-2f, 2.37f, -4.0f), new(24.02f, 0.08f, 1.02f));
-        Parts.Box(w, "far", p.Wall, new(-9.5f, 2.2f, 2f), new(5f, 6.4f, 16f));
+        Parts.Add(w, "far", wallBlock, p.Wall, new(-9.5f, 2.2f, 2f), new(5f, 6.4f, 16f));
         Parts.Box(w, "farTop", p.Top, new(-9.5f, 5.37f, 2f), new(5.02f, 0.08f, 16.02f));
         Parts.Box(w, "farStripe", p.Stripe, new(-6.98f, 2.6f, 2f), new(0.05f, 0.4f, 16f));
         // The tunnel the workers come out of, in the bench's face.
@@ -197,7 +202,7 @@ public static class StationScenery
     /// <summary>A station's colours.</summary>
     private sealed record Palette(
         Material Ground, Material Trodden, Material Wall, Material Top, Material Stripe, Material Road, Material Dark,
-        Material Beam, Material Plant, Material Boulder, Material Accent, Material Sky)
+        Material Beam, Material Plant, Material Boulder, Material Accent, Color Sky)
     {
         public static Palette Of(int station) => station switch
         {
@@ -218,12 +223,10 @@ public static class StationScenery
                 return new Material(name + "/" + part, c, glow ? c * 0.6f : null);
             }
 
-            // The sky is drawn unlit: black diffuse with its colour as emission.
-            var skyColor = SceneMaterials.Hex(sky);
             return new Palette(
                 M("Ground", ground), M("Trodden", trodden), M("Wall", wall), M("Top", top), M("Stripe", stripe, glowStripe),
                 M("Road", road), new Material(name + "/Dark", new Color(0.06f, 0.05f, 0.05f)), M("Beam", beam), M("Plant", plant),
-                M("Boulder", boulder), M("Accent", accent, glowAccent || sun), new Material(name + "/Sky", Color.Black, skyColor));
+                M("Boulder", boulder), M("Accent", accent, glowAccent || sun), SceneMaterials.Hex(sky));
         }
     }
 }

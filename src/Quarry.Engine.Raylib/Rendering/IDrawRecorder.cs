@@ -6,7 +6,8 @@ namespace Quarry.Engine.Raylib.Rendering;
 /// <summary>
 /// Hears what the renderers submit to the GPU in one frame, in order, so that a benchmark can draw the same frame
 /// again with plain Raylib calls. The renderers look it up as a world service once a frame and call nothing when
-/// none is set. Matrices are as handed to Raylib; quads are four corners in drawing order.
+/// none is set. Matrices are as handed to Raylib; quads are four corners in drawing order. The scene's meshes and
+/// instanced draws come in the order they are drawn (near to far), all opaque: drawn without blending.
 /// </summary>
 public interface IDrawRecorder
 {

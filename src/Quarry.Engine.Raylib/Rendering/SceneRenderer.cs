@@ -40,6 +40,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> batchByKey = [];
     private readonly GpuMesh.Scratch uploadScratch = new();
     private readonly List<Batch> batches = [];
+    private readonly List<GpuChunk> chunkList = [];
+    private DrawItem[] order = new DrawItem[64];
+    private int orderCount;
+    private ViewVolume viewVolume;
     private readonly Dictionary<WorldText, GlyphRun> runs = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> staleTexts = [];
     private readonly Font font;
@@ -129,8 +133,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             SetLight(scene.MainLight, shader.Single);
             SetLight(scene.MainLight, shader.Instanced);
-            DrawStatic(scene, shader.Single);
-            DrawDynamic(scene, shader.Instanced);
+            orderCount = 0;
+            viewVolume = new ViewVolume(camPosition, camRotation, camera.FieldOfView, area.Width / Math.Max(1f, area.Height), camera.NearClip, camera.FarClip);
+            PrepareStatic(scene, shader.Single);
+            PrepareDynamic(scene);
+            DrawOpaque(shader);
         }
 
         DrawParticles(scene, Vector3.Transform(Vector3.UnitX, camRotation), Vector3.Transform(Vector3.UnitY, camRotation));
@@ -245,11 +252,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static Raylib_cs.Color ToRl(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
-    private void DrawStatic(RenderScene scene, LitShader.Program program)
+    // The baked groups' GPU copies brought up to date, and each group that shows put in the draw order.
+    private void PrepareStatic(RenderScene scene, LitShader.Program program)
     {
         scene.RefreshStaticGroups();
         program.SetDiffuse(new Raylib_cs.Color(255, 255, 255, 255));
         SetEmission(program, null);
+        chunkList.Clear();
         var groups = scene.StaticGroups;
         for (var i = 0; i < groups.Count; i++)
         {
@@ -264,6 +273,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (chunk.Version != baked.Version)
             {
                 chunk.Version = baked.Version;
+                chunk.MeasureBounds(baked);
                 if (baked.VertexCount > chunk.Capacity)
                 {
                     if (chunk.Mesh.VaoId != 0)
@@ -287,22 +297,28 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var model = Matrix4x4.Transpose(g.Root.LocalToWorldMatrix);
-            RL.DrawMesh(chunk.Mesh, program.Material, model);
-            recorder?.Mesh(chunk.Mesh, new Raylib_cs.Color(255, 255, 255, 255), Vector3.Zero, model);
-            MeshDrawCalls++;
+            var world = g.Root.LocalToWorldMatrix;
+            if (!viewVolume.Sees(chunk.Centre, chunk.HalfDiagonal, world, out var far))
+            {
+                continue;
+            }
+
+            chunk.Model = Matrix4x4.Transpose(world);
+            AddToOrder(far, ~chunkList.Count);
+            chunkList.Add(chunk);
         }
     }
 
     /// <summary>
-    /// One instanced draw per mesh and material, as Raylib's DrawMeshInstanced would make it, but from instance buffers
-    /// that live as long as their batch: that call creates, fills and deletes a buffer every time.
+    /// The dynamic renderers in view gathered into one batch per mesh and material, each batch put in the draw order
+    /// by its nearest instance.
     /// </summary>
-    private void DrawDynamic(RenderScene scene, LitShader.Program program)
+    private void PrepareDynamic(RenderScene scene)
     {
         for (var i = 0; i < batches.Count; i++)
         {
             batches[i].Count = 0;
+            batches[i].Far = float.MaxValue;
         }
 
         var renderers = scene.DynamicRenderers;
@@ -322,15 +338,64 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        var bound = false;
         for (var i = 0; i < batches.Count; i++)
         {
-            var b = batches[i];
-            if (b.Count == 0)
+            if (batches[i].Count > 0)
             {
+                AddToOrder(batches[i].Far, i);
+            }
+        }
+    }
+
+    // Inserted in place, so draws of equal depth keep the order they came in and the sort allocates nothing.
+    private void AddToOrder(float far, int index)
+    {
+        if (orderCount == order.Length)
+        {
+            Array.Resize(ref order, orderCount * 2);
+        }
+
+        var at = orderCount++;
+        while (at > 0 && order[at - 1].Far > far)
+        {
+            order[at] = order[at - 1];
+            at--;
+        }
+
+        order[at] = new DrawItem(far, index);
+    }
+
+    /// <summary>
+    /// The opaque draws, near to far: baked chunks with the per-object program, the batches instanced as Raylib's
+    /// DrawMeshInstanced would draw them, but from instance buffers that live as long as their batch (that call
+    /// creates, fills and deletes a buffer every time). Nothing in the 3-D pass is see-through, so blending is off:
+    /// each pixel is written, not read and mixed.
+    /// </summary>
+    private void DrawOpaque(LitShader shader)
+    {
+        var program = shader.Instanced;
+        var bound = false;
+        Rlgl.DisableColorBlend();
+        for (var o = 0; o < orderCount; o++)
+        {
+            var index = order[o].Index;
+            if (index < 0)
+            {
+                if (bound)
+                {
+                    bound = false;
+                    Rlgl.DisableVertexArray();
+                    Rlgl.DisableVertexBuffer();
+                }
+
+                var chunk = chunkList[~index];
+                RL.DrawMesh(chunk.Mesh, shader.Single.Material, chunk.Model);
+                recorder?.Mesh(chunk.Mesh, new Raylib_cs.Color(255, 255, 255, 255), Vector3.Zero, chunk.Model);
+                MeshDrawCalls++;
                 continue;
             }
 
+            var b = batches[index];
             if (!bound)
             {
                 bound = true;
@@ -396,6 +461,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableVertexBuffer();
             Rlgl.DisableShader();
         }
+
+        Rlgl.EnableColorBlend();
     }
 
     private void AddInstance(MeshRenderer r)
@@ -403,6 +470,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mesh = r.Mesh;
         var mat = r.Material;
         if (mesh is null || mat is null)
+        {
+            return;
+        }
+
+        var world = r.Transform.LocalToWorldMatrix;
+        if (!viewVolume.Sees((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f, world, out var far))
         {
             return;
         }
@@ -416,7 +489,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // GL reads the instance matrix column by column; System.Numerics lays its (row-vector) matrix out row by
         // row, which is the same sixteen floats, so it goes in untransposed.
-        batch.Add(r.Transform.LocalToWorldMatrix);
+        batch.Add(world);
+        if (far < batch.Far)
+        {
+            batch.Far = far;
+        }
     }
 
     private void DrawParticles(RenderScene scene, Vector3 right, Vector3 up)
@@ -577,7 +654,93 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int Capacity;
 
         public int Version = -1;
+
+        /// <summary>This frame's model matrix, as Raylib takes it.</summary>
+        public Matrix4x4 Model;
+
+        /// <summary>The bake's bounding box in the root's space: centre and half its diagonal.</summary>
+        public Vector3 Centre;
+
+        public float HalfDiagonal;
+
+        public void MeasureBounds(BakedMesh baked)
+        {
+            var p = baked.Positions;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var i = 0; i < baked.VertexCount * 3; i += 3)
+            {
+                var v = new Vector3(p[i], p[i + 1], p[i + 2]);
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+
+            Centre = baked.VertexCount == 0 ? Vector3.Zero : (min + max) * 0.5f;
+            HalfDiagonal = baked.VertexCount == 0 ? 0f : (max - min).Length() * 0.5f;
+        }
     }
+
+    /// <summary>
+    /// What the camera sees this frame, for bounding spheres: the box of a mesh (or a bake) in its own space, the
+    /// sphere around it moved and scaled by the world matrix. A sphere wholly outside the view is not drawn (the sun
+    /// behind the top of the picture, props beyond its sides): a software rasteriser pays for the vertices and
+    /// triangles of a draw that lands on no pixel as for any other.
+    /// </summary>
+    private readonly struct ViewVolume
+    {
+        private readonly Vector3 eye;
+        private readonly Vector3 right;
+        private readonly Vector3 up;
+        private readonly Vector3 forward;
+        private readonly float sinX;
+        private readonly float cosX;
+        private readonly float sinY;
+        private readonly float cosY;
+        private readonly float near;
+        private readonly float far;
+
+        public ViewVolume(Vector3 eye, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
+        {
+            this.eye = eye;
+            right = Vector3.Transform(Vector3.UnitX, rotation);
+            up = Vector3.Transform(Vector3.UnitY, rotation);
+            forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            var tanY = MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+            var tanX = tanY * aspect;
+            cosX = 1f / MathF.Sqrt(1f + (tanX * tanX));
+            sinX = tanX * cosX;
+            cosY = 1f / MathF.Sqrt(1f + (tanY * tanY));
+            sinY = tanY * cosY;
+            this.near = near;
+            this.far = far;
+        }
+
+        /// <summary>
+        /// Whether any of the sphere may be in view; <paramref name="farDepth"/> is how far along the view its
+        /// farthest point can be. Drawing in the order of that depth puts small near things first and large far ones
+        /// (the ground, the walls) last, so that the depth test turns away the hidden pixels of the large ones before
+        /// they are shaded and written.
+        /// </summary>
+        public bool Sees(Vector3 centre, float halfDiagonal, in Matrix4x4 world, out float farDepth)
+        {
+            var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+            var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+            var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+            var radius = halfDiagonal * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            var d = Vector3.Transform(centre, world) - eye;
+            var z = Vector3.Dot(d, forward);
+            var x = Vector3.Dot(d, right);
+            var y = Vector3.Dot(d, up);
+            farDepth = z + radius;
+            return farDepth > near
+                && z - radius < far
+                && (z * sinX) - (MathF.Abs(x) * cosX) >= -radius
+                && (z * sinY) - (MathF.Abs(y) * cosY) >= -radius;
+        }
+    }
+
+    /// <summary>One opaque draw in the frame's order: a batch's index, or the complement of a chunk's.</summary>
+    private readonly record struct DrawItem(float Far, int Index);
 
     /// <summary>A mesh on the GPU and the instance buffer its vertex array is set up to read.</summary>
     private sealed class InstancedMesh(Raylib_cs.Mesh mesh)
@@ -601,6 +764,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[16];
 
         public int Count;
+
+        /// <summary>The nearest far depth (<see cref="ViewVolume.Sees"/>) of this frame's instances: the batch's place in the draw order.</summary>
+        public float Far;
 
         private int capacity;
 
