@@ -298,7 +298,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// One instanced draw per mesh and material, as Raylib's DrawMeshInstanced would make it, but from instance buffers
     /// that live as long as their batch: that call creates, fills and deletes a buffer every time.
     /// </summary>
+    /// <summary>
+    /// A frame the UI covers whole: only the clear, and the moving renderers filed into their batches as a drawn frame
+    /// files them. The batches keep the order in which their looks were first seen, which is the order later frames
+    /// draw them in, so the pictures after are the same as had this frame been drawn.
+    /// </summary>
+    public void DrawCovered(World world)
+    {
+        var scene = RenderScene.Of(world);
+        var camera = scene.MainCamera;
+        RL.ClearBackground(ToRl(camera?.BackgroundColor ?? new EngineColor(0.19f, 0.30f, 0.47f)));
+        if (camera is not null && shader is not null)
+        {
+            FileInstances(scene);
+        }
+    }
+
     private void DrawDynamic(RenderScene scene, LitShader.Program program)
+    {
+        FileInstances(scene);
+        DrawBatches(program);
+    }
+
+    private void FileInstances(RenderScene scene)
     {
         for (var i = 0; i < batches.Count; i++)
         {
@@ -321,7 +343,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 AddInstance(moving[i]);
             }
         }
+    }
 
+    private void DrawBatches(LitShader.Program program)
+    {
         var bound = false;
         for (var i = 0; i < batches.Count; i++)
         {
