@@ -75,7 +75,7 @@ public sealed class RockMgr : Singleton<RockMgr>
 
     public void InitRock()
     {
-        var root = MineAssets.Get("RockRoot");
+        var root = MineAssets.Get("RockRoot", turning: false);
         if (root is null)
         {
             return;
