@@ -96,6 +96,28 @@ public sealed class MineLifecycleTests
     }
 
     [Fact]
+    public void The_next_rock_built_while_the_crew_celebrates_leaves_the_platform_where_the_finished_rock_left_it()
+    {
+        using var run = MineRun.Boot(workerLevels: new() { [1] = 4 }, layers: 2);
+        run.AutoContinue = false;
+        run.RunUntil(SendType.WorkerMoveOver);
+        Assert.Equal(2, RockMgr.Instance.GetRockLevel(1));
+        var platform = WorkAreaMgr.Instance.workArea!.Transform.Position.Y;
+
+        // The shown station's new rock, asked for the first time before "next" is pressed (the gold look does so).
+        var next = RockMgr.Instance.GetCurRock()!;
+
+        Assert.Equal(2, next.id);
+        Assert.False(next.item.ActiveSelf);
+        Assert.Equal(platform, WorkAreaMgr.Instance.workArea.Transform.Position.Y, 3);
+
+        // "Next" shows it, and the platform goes to its top.
+        Send.SendMsg(SendType.ClickContinueWork, 1);
+        Assert.True(next.item.ActiveSelf);
+        Assert.Equal(MineFixture.PlatformY(1), WorkAreaMgr.Instance.workArea.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void Choosing_another_station_moves_the_views_to_its_crew_and_both_crews_keep_mining()
     {
         using var run = MineRun.Boot(open: [2], workerLevels: new() { [1] = 4, [2] = 2 });
