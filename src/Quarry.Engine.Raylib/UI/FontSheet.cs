@@ -74,7 +74,7 @@ public sealed unsafe class FontSheet : IDisposable
             glyphs[i].Image = RL.ImageFromImage(sheet, recs[i]);
         }
 
-        var levels = mipmaps ? MipChain.Chain(new ReadOnlySpan<byte>(sheet.Data, sheet.Width * sheet.Height * 2), sheet.Width, sheet.Height, 2) : null;
+        var levels = mipmaps ? MipChain.Below(new ReadOnlySpan<byte>(sheet.Data, sheet.Width * sheet.Height * 2), sheet.Width, sheet.Height, 2) : null;
         return new FontSheet(pixelSize, count, glyphs, recs, sheet, levels);
     }
 
@@ -89,9 +89,10 @@ public sealed unsafe class FontSheet : IDisposable
             throw new InvalidOperationException("the font sheet was already uploaded or disposed");
         }
 
+        var pixels = new ReadOnlySpan<byte>(sheet.Data, sheet.Width * sheet.Height * 2);
         var texture = levels is null
             ? RL.LoadTextureFromImage(sheet)
-            : UiRenderer.Load(levels, sheet.Width, sheet.Height, PixelFormat.UncompressedGrayAlpha);
+            : UiRenderer.Load(pixels, levels, sheet.Width, sheet.Height, PixelFormat.UncompressedGrayAlpha);
         var font = new Font
         {
             BaseSize = size,

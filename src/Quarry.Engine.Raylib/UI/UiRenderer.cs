@@ -514,16 +514,22 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
     // Raylib takes every level in one block, the image first.
     private static Texture2D UploadWithMipmaps(EngineTexture texture) =>
-        Load(texture.Mipmaps(), texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
+        Load(texture.Pixels, texture.Mipmaps(), texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
 
-    /// <summary>A texture of the image and every level below it (<see cref="MipChain.Chain"/>), read in place.</summary>
-    internal static Texture2D Load(ReadOnlySpan<byte> chain, int width, int height, PixelFormat format)
+    internal static Texture2D Load(ReadOnlySpan<byte> image, ReadOnlySpan<byte> levels, int width, int height, PixelFormat format)
     {
         var count = MipChain.LevelCount(width, height);
-        fixed (byte* levels = chain)
+        var block = (byte*)NativeMemory.Alloc((nuint)(image.Length + levels.Length));
+        try
         {
-            var id = Rlgl.LoadTexture(levels, width, height, format, count);
+            image.CopyTo(new Span<byte>(block, image.Length));
+            levels.CopyTo(new Span<byte>(block + image.Length, levels.Length));
+            var id = Rlgl.LoadTexture(block, width, height, format, count);
             return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = count, Format = format };
+        }
+        finally
+        {
+            NativeMemory.Free(block);
         }
     }
 }

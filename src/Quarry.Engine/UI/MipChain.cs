@@ -24,20 +24,9 @@ public static class MipChain
     public static byte[] Below(byte[] pixels, int width, int height) => Below(pixels, width, height, 4);
 
     /// <summary>As <see cref="Below(byte[], int, int)"/> for <paramref name="channels"/> bytes a pixel.</summary>
-    public static byte[] Below(ReadOnlySpan<byte> pixels, int width, int height, int channels) =>
-        Levels(pixels, width, height, channels, withImage: false);
-
-    /// <summary>
-    /// The image followed by every level below it, as a GPU upload of the whole chain reads them: made on a worker, it
-    /// is handed to the upload as it stands, with no copy on the window's thread.
-    /// </summary>
-    public static byte[] Chain(ReadOnlySpan<byte> pixels, int width, int height, int channels) =>
-        Levels(pixels, width, height, channels, withImage: true);
-
-    private static byte[] Levels(ReadOnlySpan<byte> pixels, int width, int height, int channels, bool withImage)
+    public static byte[] Below(ReadOnlySpan<byte> pixels, int width, int height, int channels)
     {
-        var image = withImage ? width * height * channels : 0;
-        var total = image;
+        var total = 0;
         for (int w = width, h = height; w > 1 || h > 1;)
         {
             w = Math.Max(1, w / 2);
@@ -46,9 +35,8 @@ public static class MipChain
         }
 
         var result = new byte[total];
-        pixels[..image].CopyTo(result);
         var source = pixels;
-        int sw = width, sh = height, offset = image;
+        int sw = width, sh = height, offset = 0;
         while (sw > 1 || sh > 1)
         {
             var dw = Math.Max(1, sw / 2);

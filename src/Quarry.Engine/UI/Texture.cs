@@ -68,8 +68,8 @@ public sealed class Texture
     public void MarkChanged() => Version++;
 
     /// <summary>
-    /// The image followed by the levels below it, each half the one above (a 2 x 2 average), one after the other; made
-    /// once per <see cref="Version"/>, on any thread, so the upload hands it over as it stands.
+    /// The levels below the image, each half the one above (a 2 x 2 average), one after the other; made once per
+    /// <see cref="Version"/>, on any thread, so the upload only copies them.
     /// </summary>
     public byte[] Mipmaps()
     {
@@ -78,7 +78,7 @@ public sealed class Texture
             if (mipmaps is null || mipmapsVersion != Version)
             {
                 mipmapsVersion = Version;
-                mipmaps = MipChain.Chain(Pixels, Width, Height, 4);
+                mipmaps = MipChain.Below(Pixels, Width, Height);
             }
 
             return mipmaps;

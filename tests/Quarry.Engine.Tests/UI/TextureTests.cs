@@ -84,12 +84,12 @@ public sealed class TextureTests
 
         Assert.Equal(1, paints);
         Assert.True(texture.IsPainted);
-        Assert.Equal([.. Enumerable.Repeat((byte)200, 20)], texture.Mipmaps());
+        Assert.Equal(new byte[] { 200, 200, 200, 200 }, texture.Mipmaps());
 
         texture.Pixels.AsSpan().Fill(100);
         texture.MarkChanged();
 
-        Assert.Equal([.. Enumerable.Repeat((byte)100, 20)], texture.Mipmaps());
+        Assert.Equal(new byte[] { 100, 100, 100, 100 }, texture.Mipmaps());
         Assert.Equal(1, paints);
     }
 
