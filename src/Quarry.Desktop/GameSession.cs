@@ -53,10 +53,11 @@ public sealed class GameSession : IDisposable
         StartupTimeline.Mark("data folder locked");
 
         // Once the folder is ours, so a second copy that is turned away never writes over the running one's record.
-        // Only a window's start is waited on by a player.
+        // Only a window's start is waited on by a player. Reading the record takes some ms: on a worker.
         if (loadOnWorker)
         {
-            StartupJitProfile.Start(DataDir);
+            var profileDir = DataDir;
+            _ = Task.Run(() => StartupJitProfile.Start(profileDir));
         }
 
         // The log before any worker starts: a worker's warning (a damaged save or sprite file) must reach the file.
