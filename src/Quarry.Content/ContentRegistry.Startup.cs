@@ -69,8 +69,8 @@ public static partial class ContentRegistry
 
     /// <summary>
     /// Builds the largest pooled templates (every station's rocks and statues) now, as the game's first use of them
-    /// would, and starts their first copies on a worker: a window's run calls this while its window opens, so the
-    /// game's start-up finds them made.
+    /// would, and starts their first copies on a worker; reads the tables and builds the two windows the start opens
+    /// (loading, main): a window's run calls this while its window opens, so the game's start-up finds them made.
     /// </summary>
     public static void PrepareTemplates(World world)
     {
@@ -81,6 +81,12 @@ public static partial class ContentRegistry
         {
             world.Resources.Load<GameObject>("Prefab/RockRoot")?.PrepareCopy();
             world.Resources.Load<GameObject>("Prefab/StatueRoot")?.PrepareCopy();
+            _ = world.Resources.Load<GameObject>(WindowLayouts.Prefix + "LoadingWindow");
+            _ = world.Resources.Load<GameObject>(MainScreenLayouts.Prefix + "MainWindow");
+            foreach (var table in TableNames())
+            {
+                _ = world.Resources.Load<Quarry.Engine.Assets.TextAsset>(RefDataPrefix + table);
+            }
         }
         finally
         {

@@ -52,6 +52,14 @@ public sealed class GameSession : IDisposable
         folderLock = DataFolderLock.TryAcquire(DataDir) ?? throw new DataFolderInUseException(DataDir);
         StartupTimeline.Mark("data folder locked");
 
+        // Once the folder is ours, so a second copy that is turned away never writes over the running one's record.
+        // Only a window's start is waited on by a player. Reading the record takes some ms: on a worker.
+        if (loadOnWorker)
+        {
+            var profileDir = DataDir;
+            _ = Task.Run(() => StartupJitProfile.Start(profileDir));
+        }
+
         // The log before any worker starts: a worker's warning (a damaged save or sprite file) must reach the file.
         var logPath = Path.Combine(DataDir, LogFileName);
         var savePath = Path.Combine(DataDir, SqliteKeyValueStore.FileName);

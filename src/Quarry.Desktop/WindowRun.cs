@@ -35,6 +35,7 @@ public static class WindowRun
                 var hostOptions = HostOptionsFor(options);
                 hostOptions.QuitRequested = restart.Token;
                 hostOptions.Loading = static () => !GameStateMgr.HasInstance || GameStateMgr.Instance.curState is GameState.None or GameState.Loading;
+                hostOptions.LoadingCoversScene = true;
                 hostOptions.FrameObservers.Add(new FirstInteractiveFrame(mainTimestamp == 0 ? Stopwatch.GetTimestamp() : mainTimestamp));
                 hostOptions.Overlays.Add(new NoticeBanner(() => session.SaveProblem));
                 if (notice is { } told)

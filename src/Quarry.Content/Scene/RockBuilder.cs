@@ -102,6 +102,9 @@ public static class RockBuilder
     private static void BuildRock(Transform parent, int level, Material material, BlockPlace[][] layout, Mesh[] shades)
     {
         var rock = new GameObject("Rock_" + N(level), parent);
+        // Hidden until the game shows it: a station shows one rock at a time, and a copy of the template whose 80
+        // rocks all joined the picture would register every block with the scene only to take most of them out again.
+        rock.SetActive(false);
         rock.AddComponent<StaticBatchRoot>();
         rock.Transform.LocalScale = new Vector3(LocalScale);
         var size = new Vector3(SceneLayout.BlockPitch - SceneLayout.BlockGap, SceneLayout.BlockHeight - SceneLayout.BlockGap, SceneLayout.BlockPitch - SceneLayout.BlockGap) / LocalScale;

@@ -40,6 +40,12 @@ public sealed class HostOptions
     /// </summary>
     public Func<bool>? Loading { get; set; }
 
+    /// <summary>
+    /// The loading screen is opaque and fills the picture: while <see cref="Loading"/> says so, the 3-D pass (whose
+    /// first draw also uploads the scenery) is left out, since nothing of it would show.
+    /// </summary>
+    public bool LoadingCoversScene { get; set; }
+
     /// <summary>The longest frame step: a stall (window drag, debugger) does not jump the game ahead.</summary>
     public float MaxFrameSeconds { get; set; } = 0.1f;
 

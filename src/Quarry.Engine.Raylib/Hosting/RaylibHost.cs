@@ -230,7 +230,15 @@ public sealed class RaylibHost
                 || (options.Seconds is { } seconds && world.Time.UnscaledTimeAsDouble >= seconds - 1e-9);
             var stepped = Stopwatch.GetTimestamp();
             RL.BeginDrawing();
-            renderer!.Draw(world);
+            if (options.LoadingCoversScene && loading is not null && loading())
+            {
+                renderer!.DrawCovered(world);
+            }
+            else
+            {
+                renderer!.Draw(world);
+            }
+
             foreach (var pass in options.Overlays)
             {
                 try
@@ -243,7 +251,7 @@ public sealed class RaylibHost
                 }
             }
 
-            renderer.DrawUiParticles(world);
+            renderer!.DrawUiParticles(world);
             if (done && options.ScreenshotPath is { } path)
             {
                 SaveScreenshot(path);

@@ -134,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetLight(scene.MainLight, shader.Single);
             SetLight(scene.MainLight, shader.Instanced);
             orderCount = 0;
-            viewVolume = new ViewVolume(camPosition, camRotation, camera.FieldOfView, area.Width / Math.Max(1f, area.Height), camera.NearClip, camera.FarClip);
+            viewVolume = ViewOf(camera);
             PrepareStatic(scene, shader.Single);
             PrepareDynamic(scene);
             DrawOpaque(shader);
@@ -307,6 +307,32 @@ public sealed unsafe class SceneRenderer : IDisposable
             AddToOrder(far, ~chunkList.Count);
             chunkList.Add(chunk);
         }
+    }
+
+    /// <summary>
+    /// A frame the UI covers whole: only the clear, and the moving renderers in view filed into their batches as a
+    /// drawn frame files them. New batches are made in the order their looks are first seen, which breaks the ties
+    /// of equal depth in later frames' draw order, so the pictures after are the same as had this frame been drawn.
+    /// </summary>
+    public void DrawCovered(World world)
+    {
+        var scene = RenderScene.Of(world);
+        var camera = scene.MainCamera;
+        RL.ClearBackground(ToRl(camera?.BackgroundColor ?? new EngineColor(0.19f, 0.30f, 0.47f)));
+        if (camera is not null && shader is not null)
+        {
+            orderCount = 0;
+            viewVolume = ViewOf(camera);
+            PrepareDynamic(scene);
+            orderCount = 0;
+        }
+    }
+
+    private static ViewVolume ViewOf(Camera camera)
+    {
+        var area = camera.PixelRect;
+        var t = camera.Transform;
+        return new ViewVolume(t.Position, t.Rotation, camera.FieldOfView, area.Width / Math.Max(1f, area.Height), camera.NearClip, camera.FarClip);
     }
 
     /// <summary>

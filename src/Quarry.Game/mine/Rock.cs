@@ -69,7 +69,10 @@ public sealed class Rock
         KeepCursorInside();
         m_completeLayer = m_layer;
         m_completeCount = m_count;
-        RefreshRock();
+
+        // Without ChangeLayer: the platform follows the station's shown rock, which the manager refreshes once it is
+        // built, and a rock built later, when first asked for, must not move the platform under the rock being mined.
+        ShowBlocks();
     }
 
     // A save from a rock cut differently (an older scene) may point past its layers or blocks; hand-outs would then
@@ -388,6 +391,13 @@ public sealed class Rock
     /// <summary>Redraws the blocks from the last removal and lets the platform follow (<c>ChangeLayer</c>).</summary>
     public void RefreshRock()
     {
+        ShowBlocks();
+        changeLayerArgs[1] = BoxedInt.Of(m_completeLayer);
+        Send.SendMsg(SendType.ChangeLayer, changeLayerArgs);
+    }
+
+    private void ShowBlocks()
+    {
         for (var l = 0; l < rockList.Count; l++)
         {
             var blocks = rockList[l];
@@ -397,9 +407,6 @@ public sealed class Rock
                 blocks[b].SetActive(shown);
             }
         }
-
-        changeLayerArgs[1] = BoxedInt.Of(m_completeLayer);
-        Send.SendMsg(SendType.ChangeLayer, changeLayerArgs);
     }
 
     public void ResetRock()

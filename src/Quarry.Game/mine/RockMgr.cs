@@ -27,6 +27,10 @@ public sealed class RockMgr : Singleton<RockMgr>
 
     private readonly string[] levelKeys = new string[WorkerMgr.MAP_COUNT + 1];
 
+    // The rocks not built yet, by station and level: a station works on one rock at a time, so only each station's
+    // current rock is built at start-up (walking some 200 blocks and their places); the others when first asked for.
+    private readonly Dictionary<int, Dictionary<int, GameObject>> unbuilt = [];
+
     public void Init()
     {
         InitData();
@@ -71,7 +75,7 @@ public sealed class RockMgr : Singleton<RockMgr>
 
     public void InitRock()
     {
-        var root = MineAssets.GetSingle("RockRoot");
+        var root = MineAssets.GetSingle("RockRoot", turning: false);
         if (root is null)
         {
             return;
@@ -81,8 +85,10 @@ public sealed class RockMgr : Singleton<RockMgr>
         var count = MapMgr.Instance.WorldCount();
         for (var s = 1; s <= count; s++)
         {
-            var rocks = new Dictionary<int, Rock>();
-            rockDic[s] = rocks;
+            rockDic[s] = [];
+            var later = new Dictionary<int, GameObject>();
+            unbuilt[s] = later;
+            var current = GetRockLevel(s);
             for (var k = 1; k <= ROCK_NUMBER; k++)
             {
                 var path = string.Format(CultureInfo.InvariantCulture, "{0}/Rock_{1}", s, k);
@@ -93,9 +99,27 @@ public sealed class RockMgr : Singleton<RockMgr>
                     continue;
                 }
 
-                var rock = new Rock(go, s, k);
-                rocks[k] = rock;
-                rock.SetActive(false);
+                go.SetActive(false);
+                later[k] = go;
+                if (k == current)
+                {
+                    _ = GetRockById(k, s);
+                }
+            }
+        }
+    }
+
+    /// <summary>Builds every rock not built yet (a reset of the stations makes them all whole).</summary>
+    public void BuildAllRocks()
+    {
+        foreach (var (s, later) in unbuilt)
+        {
+            for (var k = 1; k <= ROCK_NUMBER; k++)
+            {
+                if (later.ContainsKey(k))
+                {
+                    _ = GetRockById(k, s);
+                }
             }
         }
     }
@@ -198,8 +222,29 @@ public sealed class RockMgr : Singleton<RockMgr>
         }
     }
 
-    public Rock? GetRockById(int id, int station) =>
-        rockDic.TryGetValue(station, out var rocks) && rocks.TryGetValue(id, out var rock) ? rock : null;
+    /// <summary>The rock of level <paramref name="id"/> in <paramref name="station"/>, built on first use; null when the scene lacks it.</summary>
+    public Rock? GetRockById(int id, int station)
+    {
+        if (!rockDic.TryGetValue(station, out var rocks))
+        {
+            return null;
+        }
+
+        if (rocks.TryGetValue(id, out var rock))
+        {
+            return rock;
+        }
+
+        // Hidden since start-up, as every rock but the shown one; built as it was then, with the state the save holds.
+        if (unbuilt.TryGetValue(station, out var later) && later.Remove(id, out var go))
+        {
+            rock = new Rock(go, station, id);
+            rocks[id] = rock;
+            return rock;
+        }
+
+        return null;
+    }
 
     public Rock? GetCurRock()
     {
@@ -267,6 +312,7 @@ public sealed class RockMgr : Singleton<RockMgr>
 
     public void RespawnMap(object[] objs)
     {
+        BuildAllRocks();
         foreach (var rocks in rockDic.Values)
         {
             foreach (var rock in rocks.Values)

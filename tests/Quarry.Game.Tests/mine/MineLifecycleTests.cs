@@ -60,6 +60,64 @@ public sealed class MineLifecycleTests
     }
 
     [Fact]
+    public void A_rock_whose_turn_has_not_come_keeps_its_saved_place_hidden_and_a_station_reset_restarts_it()
+    {
+        // Rock 3 of station 2 and rock 4 of station 3 were left part-mined: their places stay in the save until they
+        // come round again, and nothing asks for them before.
+        using var run = MineRun.Boot(open: [2, 3], save: store =>
+        {
+            store.SetInt("Rock_Layer32", 1);
+            store.SetInt("Rock_Count32", 2);
+            store.SetInt("Rock_Layer43", 1);
+            store.SetInt("Rock_Count43", 1);
+        });
+        run.RunSeconds(2);
+
+        var rock = Rock(2, 3);
+        Assert.False(rock.item.ActiveSelf);
+        Assert.Equal((1, 2, 1, 2), (rock.Layer, rock.Count, rock.CompleteLayer, rock.CompleteCount));
+        for (var l = 0; l < rock.rockList.Count; l++)
+        {
+            for (var b = 0; b < rock.rockList[l].Count; b++)
+            {
+                var shown = l > 1 || (l == 1 && b >= 2);
+                Assert.True(shown == rock.rockList[l][b].ActiveSelf, $"block {b} of layer {l} shown: {!shown}");
+            }
+        }
+
+        // The reset makes every rock whole and its place the start, asked for or not.
+        MapMgr.Instance.RespawnMap();
+        var store = run.Game.Store;
+        Assert.Equal((0, 0), (store.GetInt("Rock_Layer43"), store.GetInt("Rock_Count43")));
+        Assert.Equal((0, 0), (Rock(3, 4).Layer, Rock(3, 4).Count));
+        Assert.All(Rock(3, 4).rockList.SelectMany(b => b), b => Assert.True(b.ActiveSelf));
+        Assert.False(Rock(3, 4).item.ActiveSelf);
+        Assert.All(run.Game.Problems, p => Assert.Matches(AllowedWarnings, p));
+    }
+
+    [Fact]
+    public void The_next_rock_built_while_the_crew_celebrates_leaves_the_platform_where_the_finished_rock_left_it()
+    {
+        using var run = MineRun.Boot(workerLevels: new() { [1] = 4 }, layers: 2);
+        run.AutoContinue = false;
+        run.RunUntil(SendType.WorkerMoveOver);
+        Assert.Equal(2, RockMgr.Instance.GetRockLevel(1));
+        var platform = WorkAreaMgr.Instance.workArea!.Transform.Position.Y;
+
+        // The shown station's new rock, asked for the first time before "next" is pressed (the gold look does so).
+        var next = RockMgr.Instance.GetCurRock()!;
+
+        Assert.Equal(2, next.id);
+        Assert.False(next.item.ActiveSelf);
+        Assert.Equal(platform, WorkAreaMgr.Instance.workArea.Transform.Position.Y, 3);
+
+        // "Next" shows it, and the platform goes to its top.
+        Send.SendMsg(SendType.ClickContinueWork, 1);
+        Assert.True(next.item.ActiveSelf);
+        Assert.Equal(MineFixture.PlatformY(1), WorkAreaMgr.Instance.workArea.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void Choosing_another_station_moves_the_views_to_its_crew_and_both_crews_keep_mining()
     {
         using var run = MineRun.Boot(open: [2], workerLevels: new() { [1] = 4, [2] = 2 });
