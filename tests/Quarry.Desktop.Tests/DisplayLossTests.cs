@@ -49,6 +49,28 @@ public sealed class DisplayLossTests : IDisposable
         Assert.InRange(saved, killed - 1, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 1);
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4093", "the X display ':4093' does not answer")]
+    public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing(string? display, string reason)
+    {
+        var log = Path.Combine(dataDir, GameSession.LogFileName);
+        (int Code, string Stdout, string Stderr) run;
+        using (var game = GameProcess.Start(
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+            "--no-audio",
+            "--data-dir",
+            dataDir))
+        {
+            run = game.WaitForExit(TimeSpan.FromMinutes(1));
+        }
+
+        // Raylib went on into GL without a context and died of a segmentation fault (139), the log empty.
+        Assert.Equal(1, run.Code);
+        Assert.Contains("could not open a window: " + reason, run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("could not open a window: " + reason, ReadShared(log), StringComparison.Ordinal);
+    }
+
     private static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };

@@ -23,6 +23,11 @@ public static class NoticeWindow
     public static bool Show(string title, IReadOnlyList<string> lines, double? seconds = null, string? screenshotPath = null)
     {
         ArgumentNullException.ThrowIfNull(lines);
+        if (!DisplayProbe.CanOpenWindow(out _))
+        {
+            return false;
+        }
+
         RaylibTrace.Install();
         RL.SetConfigFlags(ConfigFlags.VSyncHint);
         RL.InitWindow(480, 200, title);

@@ -99,6 +99,12 @@ public sealed class RaylibHost
         const int LargestFirst = 4096;
         var width = options.Placement is { } saved ? Math.Min(saved.Width, LargestFirst) : options.Width;
         var height = options.Placement is { } savedToo ? Math.Min(savedToo.Height, LargestFirst) : options.Height;
+        if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+        {
+            Log.Error("window: could not open a window: " + noDisplay);
+            return 1;
+        }
+
         StartupTimeline.Mark("window opening");
         RL.InitWindow(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight), options.Title);
         StartupTimeline.Mark("window open");
