@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine.Raylib.Rendering;
+using Quarry.Engine.Raylib.UI;
 using Raylib_cs;
 
 namespace Quarry.DesktopBench;
@@ -17,6 +18,7 @@ internal sealed class DrawRecording : IDrawRecorder
     private InstanceDraw[] instances = new InstanceDraw[64];
     private Matrix4x4[] matrices = new Matrix4x4[1024];
     private QuadDraw[] quads = new QuadDraw[4096];
+    private OutlineDraw[] outlines = new OutlineDraw[1024];
 
     public bool Recording { get; set; }
 
@@ -46,6 +48,8 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public int QuadCount { get; private set; }
 
+    public int OutlineCount { get; private set; }
+
     /// <summary>The quads before this index belong to the scene (particles and world texts), the rest to the UI.</summary>
     public int SceneQuadCount { get; private set; }
 
@@ -72,11 +76,13 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public ReadOnlySpan<QuadDraw> Quads => quads.AsSpan(0, QuadCount);
 
+    public ReadOnlySpan<OutlineDraw> Outlines => outlines.AsSpan(0, OutlineCount);
+
     /// <summary>Forgets the last frame; called before the game draws the next one.</summary>
     public void Reset()
     {
         HasScene = false;
-        MeshCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = 0;
+        MeshCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = OutlineCount = 0;
         SceneDoneAt = UiDoneAt = 0;
     }
 
@@ -138,6 +144,20 @@ internal sealed class DrawRecording : IDrawRecorder
         quads[QuadCount++] = new QuadDraw(texture, color, screen, a, b, c, d, uvA, uvB, uvC, uvD);
     }
 
+    public void Outline(uint texture, Color color, float texels, in OutlineGlyph glyph)
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        Grow(ref quads, QuadCount + 1);
+        Grow(ref outlines, OutlineCount + 1);
+        var g = glyph;
+        quads[QuadCount++] = new QuadDraw(texture, color, true, new(g.TopLeft, 0f), new(g.BottomLeft, 0f), new(g.BottomRight, 0f), new(g.TopRight, 0f), g.UvTopLeft, default, g.UvBottomRight, default, OutlineCount);
+        outlines[OutlineCount++] = new OutlineDraw(texels, glyph);
+    }
+
     public void SceneDone()
     {
         BytesAtSceneDone = GC.GetAllocatedBytesForCurrentThread();
@@ -183,5 +203,8 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public readonly record struct InstanceDraw(Mesh Mesh, Color Diffuse, Vector3 Emission, int First, int Count);
 
-    public readonly record struct QuadDraw(uint Texture, Color Color, bool Screen, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD);
+    /// <summary>A quad; <see cref="Outline"/> 0 or more: a glyph's outline (<see cref="Outlines"/>), drawn with the outline program.</summary>
+    public readonly record struct QuadDraw(uint Texture, Color Color, bool Screen, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD, int Outline = -1);
+
+    public readonly record struct OutlineDraw(float Texels, OutlineGlyph Glyph);
 }
