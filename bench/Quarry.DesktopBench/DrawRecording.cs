@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine.Raylib.Rendering;
+using Quarry.Engine.Raylib.UI;
 using Raylib_cs;
 
 namespace Quarry.DesktopBench;
@@ -18,6 +19,7 @@ internal sealed class DrawRecording : IDrawRecorder
     private Matrix4x4[] matrices = new Matrix4x4[1024];
     private QuadDraw[] quads = new QuadDraw[4096];
     private int[] order = new int[256];
+    private OutlineDraw[] outlines = new OutlineDraw[1024];
 
     public bool Recording { get; set; }
 
@@ -49,6 +51,7 @@ internal sealed class DrawRecording : IDrawRecorder
 
     /// <summary>How many chunks and instanced draws the scene made, in <see cref="Order"/>.</summary>
     public int DrawCount { get; private set; }
+    public int OutlineCount { get; private set; }
 
     /// <summary>The quads before this index belong to the scene (particles and world texts), the rest to the UI.</summary>
     public int SceneQuadCount { get; private set; }
@@ -78,12 +81,13 @@ internal sealed class DrawRecording : IDrawRecorder
 
     /// <summary>The chunks and instanced draws in the order they were drawn: a mesh's index, or the complement of an instanced draw's.</summary>
     public ReadOnlySpan<int> Order => order.AsSpan(0, DrawCount);
+    public ReadOnlySpan<OutlineDraw> Outlines => outlines.AsSpan(0, OutlineCount);
 
     /// <summary>Forgets the last frame; called before the game draws the next one.</summary>
     public void Reset()
     {
         HasScene = false;
-        MeshCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = DrawCount = 0;
+        MeshCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = DrawCount = OutlineCount = 0;
         SceneDoneAt = UiDoneAt = 0;
     }
 
@@ -149,6 +153,20 @@ internal sealed class DrawRecording : IDrawRecorder
         quads[QuadCount++] = new QuadDraw(texture, color, screen, a, b, c, d, uvA, uvB, uvC, uvD);
     }
 
+    public void Outline(uint texture, Color color, float texels, in OutlineGlyph glyph)
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        Grow(ref quads, QuadCount + 1);
+        Grow(ref outlines, OutlineCount + 1);
+        var g = glyph;
+        quads[QuadCount++] = new QuadDraw(texture, color, true, new(g.TopLeft, 0f), new(g.BottomLeft, 0f), new(g.BottomRight, 0f), new(g.TopRight, 0f), g.UvTopLeft, default, g.UvBottomRight, default, OutlineCount);
+        outlines[OutlineCount++] = new OutlineDraw(texels, glyph);
+    }
+
     public void SceneDone()
     {
         BytesAtSceneDone = GC.GetAllocatedBytesForCurrentThread();
@@ -194,5 +212,8 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public readonly record struct InstanceDraw(Mesh Mesh, Color Diffuse, Vector3 Emission, int First, int Count);
 
-    public readonly record struct QuadDraw(uint Texture, Color Color, bool Screen, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD);
+    /// <summary>A quad; <see cref="Outline"/> 0 or more: a glyph's outline (<see cref="Outlines"/>), drawn with the outline program.</summary>
+    public readonly record struct QuadDraw(uint Texture, Color Color, bool Screen, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD, int Outline = -1);
+
+    public readonly record struct OutlineDraw(float Texels, OutlineGlyph Glyph);
 }

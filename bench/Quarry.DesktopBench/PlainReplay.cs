@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine.Raylib.Rendering;
+using Quarry.Engine.Raylib.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -18,6 +19,7 @@ internal sealed unsafe class PlainReplay : IDisposable
 {
     private readonly Lit single;
     private readonly Lit instanced;
+    private readonly OutlineProgram? outline;
     private readonly Dictionary<uint, Mesh> copies = [];
 
     public PlainReplay(ReplayParts leaveOut = ReplayParts.None)
@@ -27,6 +29,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         var shader = RL.LoadShaderFromMemory(LitShaderSource.VertexInstanced, LitShaderSource.Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
         instanced = new Lit(shader);
+        outline = OutlineProgram.TryLoad();
     }
 
     /// <summary>What this replay leaves out of every frame (nothing for the comparison with the game).</summary>
@@ -48,7 +51,7 @@ internal sealed unsafe class PlainReplay : IDisposable
 
         if ((LeaveOut & ReplayParts.Particles) == 0)
         {
-            DrawQuads(frame.Quads[..frame.SceneQuadCount], screen: true);
+            DrawQuads(frame, frame.Quads[..frame.SceneQuadCount], screen: true);
         }
 
         if (sync)
@@ -60,7 +63,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.DisableBackfaceCulling();
         if ((LeaveOut & ReplayParts.Ui) == 0)
         {
-            DrawQuads(frame.Quads[frame.SceneQuadCount..], screen: true);
+            DrawQuads(frame, frame.Quads[frame.SceneQuadCount..], screen: true);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -108,6 +111,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         copies.Clear();
         RL.UnloadShader(single.Shader);
         RL.UnloadShader(instanced.Shader);
+        outline?.Dispose();
     }
 
     private void DrawScene(DrawRecording frame)
@@ -162,7 +166,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.DisableDepthMask();
         if ((LeaveOut & ReplayParts.Particles) == 0)
         {
-            DrawQuads(frame.Quads[..frame.SceneQuadCount], screen: false);
+            DrawQuads(frame, frame.Quads[..frame.SceneQuadCount], screen: false);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -241,10 +245,14 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    // The quads of one pass (3-D or screen) in their order, one rlgl run per texture.
-    private static void DrawQuads(ReadOnlySpan<DrawRecording.QuadDraw> quads, bool screen)
+    // The quads of one pass (3-D or screen) in their order, one rlgl run per texture; the glyph outlines in runs of
+    // one colour and width with the outline program.
+    private void DrawQuads(DrawRecording frame, ReadOnlySpan<DrawRecording.QuadDraw> quads, bool screen)
     {
         var texture = uint.MaxValue;
+        var outlining = false;
+        var outlineColour = default(Color);
+        var outlineTexels = 0f;
         foreach (ref readonly var q in quads)
         {
             if (q.Screen != screen)
@@ -252,9 +260,39 @@ internal sealed unsafe class PlainReplay : IDisposable
                 continue;
             }
 
-            if (q.Texture != texture)
+            if (q.Outline >= 0)
             {
-                if (texture != uint.MaxValue)
+                var o = frame.Outlines[q.Outline];
+                if (!outlining || q.Texture != texture || !Same(q.Color, outlineColour) || o.Texels != outlineTexels)
+                {
+                    if (outlining)
+                    {
+                        OutlineProgram.End();
+                    }
+                    else if (texture != uint.MaxValue)
+                    {
+                        Rlgl.End();
+                    }
+
+                    outline!.Begin(q.Texture, q.Color, o.Texels);
+                    outlining = true;
+                    texture = q.Texture;
+                    outlineColour = q.Color;
+                    outlineTexels = o.Texels;
+                }
+
+                OutlineProgram.Quad(o.Glyph);
+                continue;
+            }
+
+            if (q.Texture != texture || outlining)
+            {
+                if (outlining)
+                {
+                    OutlineProgram.End();
+                    outlining = false;
+                }
+                else if (texture != uint.MaxValue)
                 {
                     Rlgl.End();
                 }
@@ -272,12 +310,18 @@ internal sealed unsafe class PlainReplay : IDisposable
             Corner(q.D, q.UvD);
         }
 
-        if (texture != uint.MaxValue)
+        if (outlining)
+        {
+            OutlineProgram.End();
+        }
+        else if (texture != uint.MaxValue)
         {
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
     }
+
+    private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static void Corner(Vector3 p, Vector2 uv)
     {

@@ -73,6 +73,7 @@ internal static class ReplayFrames
         }
 
         output.WriteLine($"{Prefix}contents {bench.Contents}");
+        output.WriteLine($"{Prefix}ui-pixels {bench.UiPixels}");
         if (bench.Count < frames)
         {
             output.WriteLine($"frames: only {bench.Count} of {frames} frames were recorded");
@@ -122,6 +123,9 @@ internal static class ReplayFrames
         public int Workers { get; private set; } = -1;
 
         public string Contents { get; private set; } = "none";
+
+        /// <summary>The pixels the first recorded frame's UI quads cover (what the rasteriser shades and blends), by texture, and the largest quads.</summary>
+        public string UiPixels { get; private set; } = "none";
 
         /// <summary>Bytes per recorded game frame (after the settling ones) by part: step (up to the scene's start), scene, UI, present.</summary>
         public string BytesByPart
@@ -295,6 +299,42 @@ internal static class ReplayFrames
             }
         }
 
+        private string DescribeUiPixels(double screen)
+        {
+            var quads = recording.Quads[recording.SceneQuadCount..];
+            var byTexture = new SortedDictionary<uint, (int Count, double Pixels)>();
+            var areas = new List<(double Area, int Index)>();
+            var total = 0.0;
+            for (var i = 0; i < quads.Length; i++)
+            {
+                var q = quads[i];
+                // The corners in drawing order; a triangle repeats its last one.
+                var area = Math.Abs(Cross(q.A, q.B) + Cross(q.B, q.C) + Cross(q.C, q.D) + Cross(q.D, q.A)) / 2.0;
+                total += area;
+                byTexture[q.Texture] = byTexture.TryGetValue(q.Texture, out var t) ? (t.Count + 1, t.Pixels + area) : (1, area);
+                areas.Add((area, i));
+            }
+
+            areas.Sort((a, b) => b.Area.CompareTo(a.Area));
+            var text = new System.Text.StringBuilder();
+            text.Append(FormattableString.Invariant($"{total:F0} ({total / screen:F2} screens) in {quads.Length} quads; by texture"));
+            foreach (var (texture, (count, pixels)) in byTexture)
+            {
+                text.Append(FormattableString.Invariant($" {texture}:{count}:{pixels:F0}"));
+            }
+
+            text.Append("; largest");
+            for (var i = 0; i < Math.Min(12, areas.Count); i++)
+            {
+                var q = quads[areas[i].Index];
+                text.Append(FormattableString.Invariant($" #{areas[i].Index}:{areas[i].Area:F0}px:tex{q.Texture}:a{q.Color.A}:({q.A.X:F0},{q.A.Y:F0})-({q.C.X:F0},{q.C.Y:F0})"));
+            }
+
+            return text.ToString();
+        }
+
+        private static double Cross(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => (a.X * b.Y) - (a.Y * b.X);
+
         private static string Since(int[]? counts) => counts is null
             ? "none"
             : FormattableString.Invariant($"gen0 {GC.CollectionCount(0) - counts[0]} gen1 {GC.CollectionCount(1) - counts[1]} gen2 {GC.CollectionCount(2) - counts[2]}");
@@ -327,6 +367,7 @@ internal static class ReplayFrames
                 instances += d.Count;
             }
 
+            UiPixels = DescribeUiPixels(world.ScreenWidth * (double)world.ScreenHeight);
             Contents = FormattableString.Invariant(
                 $"{recording.MeshCount} {recording.InstanceDrawCount} {instances} {vertices} {triangles} {recording.SceneQuadCount} {recording.QuadCount - recording.SceneQuadCount} {world.ScreenWidth}x{world.ScreenHeight}");
         }

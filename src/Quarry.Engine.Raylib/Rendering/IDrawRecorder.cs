@@ -23,6 +23,12 @@ public interface IDrawRecorder
     /// <summary>One textured quad; <paramref name="screen"/> false: in the 3-D pass (particles), true: in screen pixels.</summary>
     void Quad(uint texture, Color color, bool screen, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD);
 
+    /// <summary>
+    /// One glyph's whole outline, drawn with <see cref="UI.OutlineProgram"/> in <paramref name="color"/> with copies
+    /// moved by <paramref name="texels"/>.
+    /// </summary>
+    void Outline(uint texture, Color color, float texels, in UI.OutlineGlyph glyph);
+
     /// <summary>One <c>DrawTexturePro</c> without rotation or origin, as the quad Raylib makes of it.</summary>
     void Sprite(Texture2D texture, Rectangle source, Rectangle dest, Color tint)
     {

@@ -39,6 +39,9 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
     private readonly Task<FontSheet?> fontSheet;
     private Font font;
     private bool ownsFont;
+
+    // One quad per outlined glyph instead of eight copies; unset (the copies drawn) when it cannot be used.
+    private OutlineProgram? outlines;
     private RaylibFontMetrics? metrics;
     private bool initialised;
     private Matrix4x4 toScreen;
@@ -112,6 +115,9 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         textures.Clear();
+        outlines?.Dispose();
+        outlines = null;
+
         if (ownsFont)
         {
             RL.UnloadFont(font);
@@ -192,6 +198,30 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
 
         metrics = new RaylibFontMetrics(font);
+        LoadOutlineShader();
+    }
+
+    // The shader reads each glyph's box packed as whole texels, which the sheet's glyph boxes are.
+    private void LoadOutlineShader()
+    {
+        if (!ownsFont)
+        {
+            return;
+        }
+
+        var pad = font.GlyphPadding;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            if (r.X != MathF.Floor(r.X) || r.Y != MathF.Floor(r.Y) || r.Width != MathF.Floor(r.Width) || r.Height != MathF.Floor(r.Height)
+                || r.X - pad < 0 || r.Y - pad < 0 || r.X + r.Width + pad >= OutlineProgram.BoxLimit || r.Y + r.Height + pad >= OutlineProgram.BoxLimit)
+            {
+                Log.Warning($"ui: glyph {i} of the font sheet lies off the whole texels the outline shader reads; outlines are drawn as copies");
+                return;
+            }
+        }
+
+        outlines = OutlineProgram.TryLoad();
     }
 
     private string FontFile => fontPath ?? Path.Combine(AppContext.BaseDirectory, DefaultFont);
@@ -341,15 +371,94 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
             // The copies overlap: each gets the share that, stacked, is as opaque as the outline should be.
             var a = outline.A * color.A;
             var o = outline with { A = a >= 1f ? 1f : 1f - MathF.Pow(1f - a, 1f / OutlineDirections.Length) };
-            foreach (var d in OutlineDirections)
+            if (outlines is not null)
             {
-                DrawGlyphs(layout, m, d * text.OutlineWidth, o, true);
+                // Every glyph's outline before any fill, as the copies were: a neighbour's outline never covers a fill.
+                Rlgl.End();
+                DrawOutlines(outlines, layout, m, text.OutlineWidth, ToRl(o));
+                Rlgl.SetTexture(font.Texture.Id);
+                Rlgl.Begin((int)DrawMode.Quads);
+            }
+            else
+            {
+                foreach (var d in OutlineDirections)
+                {
+                    DrawGlyphs(layout, m, d * text.OutlineWidth, o, true);
+                }
             }
         }
 
         DrawGlyphs(layout, m, Vector2.Zero, color, false);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // One quad a glyph: the glyph's quad grown by the width, with its box in texels for the shader.
+    private void DrawOutlines(OutlineProgram program, TextLayout layout, Matrix4x4 m, float width, RlColor color)
+    {
+        var glyphs = layout.Glyphs;
+        var lines = layout.Lines;
+        var texW = (float)font.Texture.Width;
+        var texH = (float)font.Texture.Height;
+        var pad = (float)font.GlyphPadding;
+        var baseSize = (float)font.BaseSize;
+        var begun = -1f;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
+            {
+                var g = glyphs[i];
+                if (g.Char is ' ' or '\n' or '\t')
+                {
+                    continue;
+                }
+
+                var gi = metrics!.GlyphIndex(g.Char);
+                var rec = font.Recs[gi];
+                var info = font.Glyphs[gi];
+                var s = g.Size / baseSize;
+                var texels = width / s;
+                if (texels != begun)
+                {
+                    // Glyphs of another size move their copies by other texels.
+                    if (begun >= 0f)
+                    {
+                        OutlineProgram.End();
+                    }
+
+                    program.Begin(font.Texture.Id, color, texels);
+                    begun = texels;
+                }
+
+                var x0 = g.X + ((info.OffsetX - pad) * s) - width;
+                var y0 = g.Top - ((info.OffsetY - pad) * s) + width;
+                var x1 = g.X + ((info.OffsetX - pad) * s) + ((rec.Width + (2f * pad)) * s) + width;
+                var y1 = g.Top - ((info.OffsetY - pad) * s) - ((rec.Height + (2f * pad)) * s) - width;
+                var left = rec.X - pad;
+                var top = rec.Y - pad;
+                var right = rec.X + rec.Width + pad;
+                var bottom = rec.Y + rec.Height + pad;
+                var glyph = new OutlineGlyph(
+                    Vector2.Transform(new Vector2(x0, y0), m),
+                    Vector2.Transform(new Vector2(x0, y1), m),
+                    Vector2.Transform(new Vector2(x1, y1), m),
+                    Vector2.Transform(new Vector2(x1, y0), m),
+                    new Vector2((left - texels) / texW, (top - texels) / texH),
+                    new Vector2((right + texels) / texW, (bottom + texels) / texH),
+                    (int)left,
+                    (int)top,
+                    (int)right,
+                    (int)bottom);
+                OutlineProgram.Quad(glyph);
+                recorder?.Outline(font.Texture.Id, color, texels, glyph);
+            }
+        }
+
+        if (begun >= 0f)
+        {
+            OutlineProgram.End();
+        }
     }
 
     private void DrawGlyphs(TextLayout layout, Matrix4x4 m, Vector2 offset, EngineColor color, bool fixedColor)
