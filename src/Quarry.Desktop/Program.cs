@@ -29,6 +29,7 @@ public static class Program
         if (!options.Headless)
         {
             GameSettings.PrepareReader();
+            StartupTimeline.Mark("command line read");
             StartupCollections.Hold();
             StartupTimeline.Mark("collections held");
         }
