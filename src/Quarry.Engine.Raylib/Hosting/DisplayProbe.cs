@@ -1,17 +1,17 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Quarry.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all. When GLFW finds no display, raylib's InitWindow does not stop: it goes on
 /// to set up GL without a context and the process dies of a segmentation fault, with nothing in the log. So on Linux
-/// the X server is asked first, the way GLFW will ask it.
+/// the display is looked for first: DISPLAY must be set, and a local one's X server must take a connection on its
+/// socket. The probe is a plain socket, not Xlib: Xlib keeps process-wide state that GLFW's own start then meets.
 /// </summary>
-internal static partial class DisplayProbe
+internal static class DisplayProbe
 {
-    private const string Library = "libX11.so.6";
-
-    /// <summary>False, with the reason for the log, when no X display answers; true elsewhere than Linux.</summary>
+    /// <summary>False, with the reason for the log, when no display is there; true elsewhere than Linux.</summary>
     public static bool CanOpenWindow(out string reason)
     {
         reason = string.Empty;
@@ -27,31 +27,52 @@ internal static partial class DisplayProbe
             return false;
         }
 
-        nint display;
-        try
+        if (LocalSocket(name) is not { } path)
         {
-            display = OpenDisplay(0);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            reason = "the X client library (" + Library + ") is not installed";
-            return false;
+            // A display on another host (or in a form not known here) is left to GLFW.
+            return true;
         }
 
-        if (display == 0)
+        // The server listens on the socket file and, on Linux, on the same name in the abstract namespace.
+        if (Answers(path) || Answers("\0" + path))
         {
-            reason = "the X display '" + name + "' does not answer";
-            return false;
+            return true;
         }
 
-        _ = CloseDisplay(display);
-        return true;
+        reason = "the X display '" + name + "' does not answer";
+        return false;
     }
 
-    // A null name means the DISPLAY variable, as GLFW's own call uses it.
-    [LibraryImport(Library, EntryPoint = "XOpenDisplay")]
-    private static partial nint OpenDisplay(nint name);
+    /// <summary>The socket of a local display (":N", ":N.S", "unix:N"); null for any other form.</summary>
+    internal static string? LocalSocket(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0 || (colon > 0 && display[..colon] != "unix"))
+        {
+            return null;
+        }
 
-    [LibraryImport(Library, EntryPoint = "XCloseDisplay")]
-    private static partial int CloseDisplay(nint display);
+        var number = display[(colon + 1)..];
+        var dot = number.IndexOf('.', StringComparison.Ordinal);
+        if (dot >= 0)
+        {
+            number = number[..dot];
+        }
+
+        return int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? "/tmp/.X11-unix/X" + n.ToString(CultureInfo.InvariantCulture) : null;
+    }
+
+    private static bool Answers(string path)
+    {
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
 }
