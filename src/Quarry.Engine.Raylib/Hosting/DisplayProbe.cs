@@ -1,5 +1,6 @@
 using System.Globalization;
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Quarry.Engine.Raylib.Hosting;
 
@@ -7,10 +8,16 @@ namespace Quarry.Engine.Raylib.Hosting;
 /// Whether a window can be opened at all. When GLFW finds no display, raylib's InitWindow does not stop: it goes on
 /// to set up GL without a context and the process dies of a segmentation fault, with nothing in the log. So on Linux
 /// the display is looked for first: DISPLAY must be set, and a local one's X server must take a connection on its
-/// socket. The probe is a plain socket, not Xlib: Xlib keeps process-wide state that GLFW's own start then meets.
+/// socket. The probe is a plain socket, not Xlib: Xlib keeps process-wide state that GLFW's own start then meets. It
+/// goes straight to the C library: the first use of .NET's sockets loads their assemblies, some 15-20 ms of the start.
 /// </summary>
-internal static class DisplayProbe
+internal static unsafe partial class DisplayProbe
 {
+    private const string LibC = "libc.so.6";
+    private const int AddressFamilyUnix = 1;
+    private const int StreamCloseOnExec = 1 | 0x80000;
+    private const int PathCapacity = 108;
+
     /// <summary>False, with the reason for the log, when no display is there; true elsewhere than Linux.</summary>
     public static bool CanOpenWindow(out string reason)
     {
@@ -64,15 +71,45 @@ internal static class DisplayProbe
 
     private static bool Answers(string path)
     {
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException)
+        var name = Encoding.UTF8.GetBytes(path);
+        if (name.Length >= PathCapacity)
         {
             return false;
         }
+
+        // sockaddr_un: the family, then the path; an abstract name (a leading NUL) is as long as its bytes.
+        var address = stackalloc byte[2 + PathCapacity];
+        new Span<byte>(address, 2 + PathCapacity).Clear();
+        *(ushort*)address = AddressFamilyUnix;
+        name.CopyTo(new Span<byte>(address + 2, PathCapacity));
+        var length = (uint)(2 + name.Length + (name[0] == 0 ? 0 : 1));
+        int socket;
+        try
+        {
+            socket = OpenSocket(AddressFamilyUnix, StreamCloseOnExec, 0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No C library by that name: leave the question to GLFW.
+            return true;
+        }
+
+        if (socket < 0)
+        {
+            return true;
+        }
+
+        var connected = Connect(socket, address, length) == 0;
+        _ = Close(socket);
+        return connected;
     }
+
+    [LibraryImport(LibC, EntryPoint = "socket")]
+    private static partial int OpenSocket(int domain, int type, int protocol);
+
+    [LibraryImport(LibC, EntryPoint = "connect")]
+    private static partial int Connect(int socket, byte* address, uint length);
+
+    [LibraryImport(LibC, EntryPoint = "close")]
+    private static partial int Close(int socket);
 }
