@@ -1,22 +1,17 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Quarry.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all. When GLFW finds no display, raylib's InitWindow does not stop: it goes on
 /// to set up GL without a context and the process dies of a segmentation fault, with nothing in the log. So on Linux
-/// the display is looked for first: DISPLAY must be set, and a local one's X server must take a connection on its
-/// socket. The probe is a plain socket, not Xlib: Xlib keeps process-wide state that GLFW's own start then meets. It
-/// goes straight to the C library: the first use of .NET's sockets loads their assemblies, some 15-20 ms of the start.
+/// the display is looked for first: DISPLAY must be set, and a local one's X server must be listening on its socket.
+/// That is read from the kernel's list of Unix sockets, without connecting: the server is not touched before GLFW's
+/// own connection.
 /// </summary>
-internal static unsafe partial class DisplayProbe
+internal static class DisplayProbe
 {
-    private const string LibC = "libc.so.6";
-    private const int AddressFamilyUnix = 1;
-    private const int StreamCloseOnExec = 1 | 0x80000;
-    private const int PathCapacity = 108;
+    private const string SocketList = "/proc/net/unix";
 
     /// <summary>False, with the reason for the log, when no display is there; true elsewhere than Linux.</summary>
     public static bool CanOpenWindow(out string reason)
@@ -40,14 +35,13 @@ internal static unsafe partial class DisplayProbe
             return true;
         }
 
-        // The server listens on the socket file and, on Linux, on the same name in the abstract namespace.
-        if (Answers(path) || Answers("\0" + path))
+        if (Listening(path) is false)
         {
-            return true;
+            reason = "the X display '" + name + "' does not answer";
+            return false;
         }
 
-        reason = "the X display '" + name + "' does not answer";
-        return false;
+        return true;
     }
 
     /// <summary>The socket of a local display (":N", ":N.S", "unix:N"); null for any other form.</summary>
@@ -69,47 +63,25 @@ internal static unsafe partial class DisplayProbe
         return int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? "/tmp/.X11-unix/X" + n.ToString(CultureInfo.InvariantCulture) : null;
     }
 
-    private static bool Answers(string path)
+    // A server listens on the socket file and, on Linux, on the same name in the abstract namespace ("@" in the
+    // list); a file left by a server that has ended is not in the list. Null when the list cannot be read.
+    private static bool? Listening(string path)
     {
-        var name = Encoding.UTF8.GetBytes(path);
-        if (name.Length >= PathCapacity)
-        {
-            return false;
-        }
-
-        // sockaddr_un: the family, then the path; an abstract name (a leading NUL) is as long as its bytes.
-        var address = stackalloc byte[2 + PathCapacity];
-        new Span<byte>(address, 2 + PathCapacity).Clear();
-        *(ushort*)address = AddressFamilyUnix;
-        name.CopyTo(new Span<byte>(address + 2, PathCapacity));
-        var length = (uint)(2 + name.Length + (name[0] == 0 ? 0 : 1));
-        int socket;
         try
         {
-            socket = OpenSocket(AddressFamilyUnix, StreamCloseOnExec, 0);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // No C library by that name: leave the question to GLFW.
-            return true;
-        }
+            foreach (var line in File.ReadLines(SocketList))
+            {
+                if (line.EndsWith(" " + path, StringComparison.Ordinal) || line.EndsWith(" @" + path, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
 
-        if (socket < 0)
-        {
-            return true;
+            return false;
         }
-
-        var connected = Connect(socket, address, length) == 0;
-        _ = Close(socket);
-        return connected;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
-
-    [LibraryImport(LibC, EntryPoint = "socket")]
-    private static partial int OpenSocket(int domain, int type, int protocol);
-
-    [LibraryImport(LibC, EntryPoint = "connect")]
-    private static partial int Connect(int socket, byte* address, uint length);
-
-    [LibraryImport(LibC, EntryPoint = "close")]
-    private static partial int Close(int socket);
 }
