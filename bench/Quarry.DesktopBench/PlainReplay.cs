@@ -116,22 +116,7 @@ internal sealed unsafe class PlainReplay : IDisposable
 
     private void DrawScene(DrawRecording frame)
     {
-        Rlgl.DrawRenderBatchActive();
-        var v = frame.Viewport;
-        Rlgl.Viewport((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(frame.Projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(frame.ModelView);
-        Rlgl.EnableDepthTest();
-
-        // The game's view mirrors z, which turns the winding around: GL "front" faces are the back ones.
-        Rlgl.SetCullFace(0);
-        single.SetLight(frame);
-        instanced.SetLight(frame);
+        BeginScene(frame);
         // The game's order (near to far), opaque: without blending.
         Rlgl.DisableColorBlend();
         var matrices = frame.Matrices;
@@ -172,9 +157,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        RL.EndMode3D();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-        Rlgl.SetCullFace(1);
+        EndScene();
     }
 
     /// <summary>Counts the pixels of every scene draw of <paramref name="frame"/> (see <see cref="PixelCensus"/>); draws nothing that stays.</summary>
@@ -204,20 +187,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         var meshes = frame.Meshes.ToArray();
         var instanceDraws = frame.InstanceDraws.ToArray();
         var matrices = frame.Matrices.ToArray();
-        Rlgl.DrawRenderBatchActive();
-        var v = frame.Viewport;
-        Rlgl.Viewport((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(frame.Projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(frame.ModelView);
-        Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(0);
-        single.SetLight(frame);
-        instanced.SetLight(frame);
+        BeginScene(frame);
         PixelCensus.Run(
             draws,
             (draw, instance) =>
@@ -238,8 +208,34 @@ internal sealed unsafe class PlainReplay : IDisposable
                     RL.DrawMeshInstanced(CopyOf(d.Mesh), instanced.Material, first, 1);
                 }
             },
-            v,
+            frame.Viewport,
             output);
+        EndScene();
+    }
+
+    // The recorded 3-D pass's viewport, matrices, depth test, culling and light, as the game set them.
+    private void BeginScene(DrawRecording frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var v = frame.Viewport;
+        Rlgl.Viewport((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(frame.ModelView);
+        Rlgl.EnableDepthTest();
+
+        // The game's view mirrors z, which turns the winding around: GL "front" faces are the back ones.
+        Rlgl.SetCullFace(0);
+        single.SetLight(frame);
+        instanced.SetLight(frame);
+    }
+
+    private static void EndScene()
+    {
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetCullFace(1);

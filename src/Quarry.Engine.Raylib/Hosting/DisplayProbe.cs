@@ -45,7 +45,7 @@ internal static class DisplayProbe
     }
 
     /// <summary>The socket of a local display (":N", ":N.S", "unix:N"); null for any other form.</summary>
-    internal static string? LocalSocket(string display)
+    private static string? LocalSocket(string display)
     {
         var colon = display.LastIndexOf(':');
         if (colon < 0 || (colon > 0 && display[..colon] != "unix"))

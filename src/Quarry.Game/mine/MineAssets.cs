@@ -17,7 +17,7 @@ internal static class MineAssets
     /// </param>
     public static GameObject? Get(string name, Transform? parent = null, bool turning = true)
     {
-        if (!HasScene && World.Current?.Resources.Contains("Prefab/" + name) != true)
+        if (!Available(name))
         {
             return null;
         }
@@ -30,13 +30,15 @@ internal static class MineAssets
     /// <param name="turning">As for <see cref="Get"/>.</param>
     public static GameObject? GetSingle(string name, bool turning = true)
     {
-        if (!HasScene && World.Current?.Resources.Contains("Prefab/" + name) != true)
+        if (!Available(name))
         {
             return null;
         }
 
         return Bound(ObjectPool.Instance.GetSingle(name), turning);
     }
+
+    private static bool Available(string name) => HasScene || World.Current?.Resources.Contains("Prefab/" + name) == true;
 
     private static GameObject? Bound(GameObject? go, bool turning)
     {
