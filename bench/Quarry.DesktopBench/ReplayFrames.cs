@@ -74,6 +74,7 @@ internal static class ReplayFrames
 
         output.WriteLine($"{Prefix}contents {bench.Contents}");
         output.WriteLine($"{Prefix}ui-pixels {bench.UiPixels}");
+        output.WriteLine($"{Prefix}ui-batches {bench.UiBatches}");
         if (bench.Count < frames)
         {
             output.WriteLine($"frames: only {bench.Count} of {frames} frames were recorded");
@@ -126,6 +127,12 @@ internal static class ReplayFrames
 
         /// <summary>The pixels the first recorded frame's UI quads cover (what the rasteriser shades and blends), by texture, and the largest quads.</summary>
         public string UiPixels { get; private set; } = "none";
+
+        /// <summary>
+        /// How the first recorded frame's UI quads fall into rlgl's draws: the UI is drawn with one program, so a draw
+        /// ends where the texture changes; the runs by texture in order.
+        /// </summary>
+        public string UiBatches { get; private set; } = "none";
 
         /// <summary>Bytes per recorded game frame (after the settling ones) by part: step (up to the scene's start), scene, UI, present.</summary>
         public string BytesByPart
@@ -333,6 +340,51 @@ internal static class ReplayFrames
             return text.ToString();
         }
 
+        private string DescribeUiBatches()
+        {
+            var quads = recording.Quads[recording.SceneQuadCount..];
+            var draws = 0;
+            var outlined = 0;
+            var runs = new System.Text.StringBuilder();
+            var texture = uint.MaxValue;
+            var length = 0;
+            var outlines = 0;
+            foreach (ref readonly var q in quads)
+            {
+                if (q.Texture != texture)
+                {
+                    Run();
+                    draws++;
+                    texture = q.Texture;
+                    length = outlines = 0;
+                }
+
+                length++;
+                if (q.Outline >= 0)
+                {
+                    outlines++;
+                }
+            }
+
+            Run();
+            return FormattableString.Invariant($"{draws} draws (one program; a draw a run of one texture), {outlined} with glyph outlines; runs (texture x quads, outline quads in brackets){runs}");
+
+            void Run()
+            {
+                if (length == 0)
+                {
+                    return;
+                }
+
+                runs.Append(FormattableString.Invariant($" {texture}x{length}"));
+                if (outlines > 0)
+                {
+                    outlined++;
+                    runs.Append(FormattableString.Invariant($"({outlines})"));
+                }
+            }
+        }
+
         private static double Cross(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => (a.X * b.Y) - (a.Y * b.X);
 
         private static string Since(int[]? counts) => counts is null
@@ -368,6 +420,7 @@ internal static class ReplayFrames
             }
 
             UiPixels = DescribeUiPixels(world.ScreenWidth * (double)world.ScreenHeight);
+            UiBatches = DescribeUiBatches();
             Contents = FormattableString.Invariant(
                 $"{recording.MeshCount} {recording.InstanceDrawCount} {instances} {vertices} {triangles} {recording.SceneQuadCount} {recording.QuadCount - recording.SceneQuadCount} {world.ScreenWidth}x{world.ScreenHeight}");
         }
