@@ -63,7 +63,7 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.DisableBackfaceCulling();
         if ((LeaveOut & ReplayParts.Ui) == 0)
         {
-            DrawQuads(frame, frame.Quads[frame.SceneQuadCount..], screen: true, outline);
+            DrawQuads(frame, frame.Quads[frame.SceneQuadCount..], screen: true);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -241,12 +241,14 @@ internal sealed unsafe class PlainReplay : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    // The quads of one pass (3-D or screen) in their order, one rlgl run per texture; the UI's (program given) drawn
-    // with the game's UI program, the glyph outlines in their styles.
-    private static void DrawQuads(DrawRecording frame, ReadOnlySpan<DrawRecording.QuadDraw> quads, bool screen, OutlineProgram? program = null)
+    // The quads of one pass (3-D or screen) in their order, one rlgl run per texture; the glyph outlines in runs of
+    // one colour and width with the outline program.
+    private void DrawQuads(DrawRecording frame, ReadOnlySpan<DrawRecording.QuadDraw> quads, bool screen)
     {
         var texture = uint.MaxValue;
-        program?.Begin();
+        var outlining = false;
+        var outlineColour = default(Color);
+        var outlineTexels = 0f;
         foreach (ref readonly var q in quads)
         {
             if (q.Screen != screen)
@@ -254,9 +256,39 @@ internal sealed unsafe class PlainReplay : IDisposable
                 continue;
             }
 
-            if (q.Texture != texture)
+            if (q.Outline >= 0)
             {
-                if (texture != uint.MaxValue)
+                var o = frame.Outlines[q.Outline];
+                if (!outlining || q.Texture != texture || !Same(q.Color, outlineColour) || o.Texels != outlineTexels)
+                {
+                    if (outlining)
+                    {
+                        OutlineProgram.End();
+                    }
+                    else if (texture != uint.MaxValue)
+                    {
+                        Rlgl.End();
+                    }
+
+                    outline!.Begin(q.Texture, q.Color, o.Texels);
+                    outlining = true;
+                    texture = q.Texture;
+                    outlineColour = q.Color;
+                    outlineTexels = o.Texels;
+                }
+
+                OutlineProgram.Quad(o.Glyph);
+                continue;
+            }
+
+            if (q.Texture != texture || outlining)
+            {
+                if (outlining)
+                {
+                    OutlineProgram.End();
+                    outlining = false;
+                }
+                else if (texture != uint.MaxValue)
                 {
                     Rlgl.End();
                 }
@@ -264,13 +296,6 @@ internal sealed unsafe class PlainReplay : IDisposable
                 texture = q.Texture;
                 Rlgl.SetTexture(texture);
                 Rlgl.Begin(DrawMode.Quads);
-            }
-
-            if (q.Outline >= 0)
-            {
-                var o = frame.Outlines[q.Outline];
-                OutlineProgram.Quad(o.Glyph, program!.Style(q.Color, o.Texels));
-                continue;
             }
 
             Rlgl.CheckRenderBatchLimit(4);
@@ -281,17 +306,18 @@ internal sealed unsafe class PlainReplay : IDisposable
             Corner(q.D, q.UvD);
         }
 
-        if (texture != uint.MaxValue)
+        if (outlining)
+        {
+            OutlineProgram.End();
+        }
+        else if (texture != uint.MaxValue)
         {
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
-
-        if (program is not null)
-        {
-            OutlineProgram.End();
-        }
     }
+
+    private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static void Corner(Vector3 p, Vector2 uv)
     {

@@ -129,8 +129,8 @@ internal static class ReplayFrames
         public string UiPixels { get; private set; } = "none";
 
         /// <summary>
-        /// How the first recorded frame's UI quads fall into rlgl's draws: the UI is drawn with one program, so a draw
-        /// ends where the texture changes; the runs by texture in order.
+        /// How the first recorded frame's UI quads fall into rlgl's draws: a draw ends where the texture changes or the
+        /// program does (to and from the outline program), which also draws the whole batch so far; the runs in order.
         /// </summary>
         public string UiBatches { get; private set; } = "none";
 
@@ -344,43 +344,40 @@ internal static class ReplayFrames
         {
             var quads = recording.Quads[recording.SceneQuadCount..];
             var draws = 0;
-            var outlined = 0;
+            var switches = 0;
             var runs = new System.Text.StringBuilder();
             var texture = uint.MaxValue;
+            var outline = false;
             var length = 0;
-            var outlines = 0;
             foreach (ref readonly var q in quads)
             {
-                if (q.Texture != texture)
+                var isOutline = q.Outline >= 0;
+                if (q.Texture == texture && isOutline == outline)
                 {
-                    Run();
-                    draws++;
-                    texture = q.Texture;
-                    length = outlines = 0;
+                    length++;
+                    continue;
                 }
 
-                length++;
-                if (q.Outline >= 0)
+                Run();
+                if (draws > 0 && isOutline != outline)
                 {
-                    outlines++;
+                    switches++;
                 }
+
+                draws++;
+                texture = q.Texture;
+                outline = isOutline;
+                length = 1;
             }
 
             Run();
-            return FormattableString.Invariant($"{draws} draws (one program; a draw a run of one texture), {outlined} with glyph outlines; runs (texture x quads, outline quads in brackets){runs}");
+            return FormattableString.Invariant($"{draws} draws, {switches} program switches (each draws the batch so far); runs (texture x quads, o: outlines){runs}");
 
             void Run()
             {
-                if (length == 0)
+                if (length > 0)
                 {
-                    return;
-                }
-
-                runs.Append(FormattableString.Invariant($" {texture}x{length}"));
-                if (outlines > 0)
-                {
-                    outlined++;
-                    runs.Append(FormattableString.Invariant($"({outlines})"));
+                    runs.Append(FormattableString.Invariant($" {(outline ? "o" : string.Empty)}{texture}x{length}"));
                 }
             }
         }

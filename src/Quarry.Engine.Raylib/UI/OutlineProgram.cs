@@ -6,28 +6,22 @@ using RL = Raylib_cs.Raylib;
 namespace Quarry.Engine.Raylib.UI;
 
 /// <summary>
-/// The program the UI is drawn with (<see cref="OutlineShaderSource"/>): between <see cref="Begin"/> and
-/// <see cref="End"/> every quad of rlgl's batch goes through it, plain quads as the default program draws them and
-/// glyph outlines one quad a glyph (<see cref="Quad"/>) in a style from <see cref="Style"/>, so that texts and
-/// sprites of one texture are one draw whatever their outlines. The renderer and anything that must draw its pixels
-/// (the frame benchmark's plain replay) draw through it. Needs an open window.
+/// Draws glyph outlines one quad a glyph with the outline shader (<see cref="OutlineShaderSource"/>): between
+/// <see cref="Begin"/> and <see cref="End"/>, one colour and width; <see cref="Quad"/> for each glyph. The renderer
+/// and anything that must draw its pixels (the frame benchmark's plain replay) draw through it. Needs an open window.
 /// </summary>
 public sealed class OutlineProgram : IDisposable
 {
     private readonly Shader shader;
-    private readonly int coloursAt;
+    private readonly int colourAt;
     private readonly int texelsAt;
-    private readonly Vector4[] colours = new Vector4[OutlineShaderSource.StyleLimit];
-    private readonly float[] texels = new float[OutlineShaderSource.StyleLimit];
-    private readonly Color[] keys = new Color[OutlineShaderSource.StyleLimit];
-    private int styleCount;
     private bool disposed;
 
     private OutlineProgram(Shader shader)
     {
         this.shader = shader;
-        coloursAt = RL.GetShaderLocation(shader, "styleColor");
-        texelsAt = RL.GetShaderLocation(shader, "styleTexels");
+        colourAt = RL.GetShaderLocation(shader, "outlineColor");
+        texelsAt = RL.GetShaderLocation(shader, "outlineTexels");
     }
 
     /// <summary>The box edges a glyph quad may have: whole texels from 0 to this, exclusive.</summary>
@@ -45,7 +39,7 @@ public sealed class OutlineProgram : IDisposable
         }
 
         var program = new OutlineProgram(shader);
-        if (program.coloursAt < 0 || program.texelsAt < 0)
+        if (program.colourAt < 0 || program.texelsAt < 0)
         {
             Log.Warning("ui: the outline shader lacks its uniforms; outlines are drawn as copies");
             program.Dispose();
@@ -55,61 +49,39 @@ public sealed class OutlineProgram : IDisposable
         return program;
     }
 
-    /// <summary>What was drawn before is drawn; rlgl's quads go through this program from here on, with no styles yet.</summary>
-    public void Begin()
+    /// <summary>
+    /// What was drawn before is flushed; outline quads of <paramref name="texture"/> follow, in
+    /// <paramref name="colour"/> (its alpha one of eight copies' share), each copy moved by <paramref name="texels"/>.
+    /// </summary>
+    public void Begin(uint texture, Color colour, float texels)
     {
         RL.BeginShaderMode(shader);
-        styleCount = 0;
+        // Set once the batch before was drawn, so that it kept its own.
+        RL.SetShaderValue(shader, colourAt, new Vector4(colour.R / 255f, colour.G / 255f, colour.B / 255f, colour.A / 255f), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(shader, texelsAt, texels, ShaderUniformDataType.Float);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
     }
 
-    /// <summary>
-    /// The index of the style of outlines in <paramref name="colour"/> (its alpha one of eight copies' share), each
-    /// copy moved by <paramref name="texelsMoved"/>, added when new. When the tables are full the batch so far is
-    /// drawn (rlgl's texture and mode kept) and they start again.
-    /// </summary>
-    public int Style(Color colour, float texelsMoved)
-    {
-        for (var i = 0; i < styleCount; i++)
-        {
-            var k = keys[i];
-            if (texels[i] == texelsMoved && k.R == colour.R && k.G == colour.G && k.B == colour.B && k.A == colour.A)
-            {
-                return i;
-            }
-        }
-
-        if (styleCount == OutlineShaderSource.StyleLimit)
-        {
-            // A request larger than the batch makes rlgl draw it and carry its texture and mode on.
-            Rlgl.CheckRenderBatchLimit(1 << 24);
-            styleCount = 0;
-        }
-
-        var at = styleCount++;
-        keys[at] = colour;
-        colours[at] = new Vector4(colour.R / 255f, colour.G / 255f, colour.B / 255f, colour.A / 255f);
-        texels[at] = texelsMoved;
-
-        // Quads already in the batch keep their indices: the tables only grow until it is drawn.
-        RL.SetShaderValueV(shader, coloursAt, colours, ShaderUniformDataType.Vec4, styleCount);
-        RL.SetShaderValueV(shader, texelsAt, texels, ShaderUniformDataType.Float, styleCount);
-        return at;
-    }
-
-    /// <summary>One glyph's outline in <paramref name="style"/>; the sheet is the batch's texture, its mode quads.</summary>
-    public static void Quad(in OutlineGlyph g, int style)
+    /// <summary>One glyph's outline.</summary>
+    public static void Quad(in OutlineGlyph g)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub((byte)(g.Right >> 4), (byte)(((g.Right & 15) << 4) | (g.Bottom >> 8)), (byte)(g.Bottom & 255), (byte)style);
-        var z = (float)((g.Left * OutlineShaderSource.BoxPacking) + g.Top + 1);
+        Rlgl.Color4ub((byte)(g.Right >> 4), (byte)(((g.Right & 15) << 4) | (g.Bottom >> 8)), (byte)(g.Bottom & 255), 255);
+        var z = (float)((g.Left * OutlineShaderSource.BoxPacking) + g.Top);
         Corner(g.TopLeft, g.UvTopLeft.X, g.UvTopLeft.Y, z);
         Corner(g.BottomLeft, g.UvTopLeft.X, g.UvBottomRight.Y, z);
         Corner(g.BottomRight, g.UvBottomRight.X, g.UvBottomRight.Y, z);
         Corner(g.TopRight, g.UvBottomRight.X, g.UvTopLeft.Y, z);
     }
 
-    /// <summary>What was drawn through the program is drawn; rlgl's default program takes over again.</summary>
-    public static void End() => RL.EndShaderMode();
+    /// <summary>The outline quads are drawn; rlgl's default shader takes over again.</summary>
+    public static void End()
+    {
+        Rlgl.End();
+        RL.EndShaderMode();
+        Rlgl.SetTexture(0);
+    }
 
     public void Dispose()
     {

@@ -40,8 +40,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
     private Font font;
     private bool ownsFont;
 
-    // The UI's program, with one quad per outlined glyph instead of eight copies; unset (rlgl's default program, the
-    // copies drawn) when it cannot be used.
+    // One quad per outlined glyph instead of eight copies; unset (the copies drawn) when it cannot be used.
     private OutlineProgram? outlines;
     private RaylibFontMetrics? metrics;
     private bool initialised;
@@ -80,9 +79,6 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         // The flip to y-down turns every triangle over; culling would drop them all.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-
-        // One program for sprites, glyphs and outlines: a text's outline does not draw the batch twice.
-        outlines?.Begin();
         var canvases = CanvasRegistry.Of(world).Sorted;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -96,15 +92,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
             DrawNode(canvas.Transform, 1f);
         }
 
-        if (outlines is not null)
-        {
-            OutlineProgram.End();
-        }
-        else
-        {
-            Rlgl.DrawRenderBatchActive();
-        }
-
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (DrawLetterbox)
         {
@@ -386,7 +374,10 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
             if (outlines is not null)
             {
                 // Every glyph's outline before any fill, as the copies were: a neighbour's outline never covers a fill.
+                Rlgl.End();
                 DrawOutlines(outlines, layout, m, text.OutlineWidth, ToRl(o));
+                Rlgl.SetTexture(font.Texture.Id);
+                Rlgl.Begin((int)DrawMode.Quads);
             }
             else
             {
@@ -402,7 +393,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    // One quad a glyph, in the text's quads run: the glyph's quad grown by the width, with its box in texels for the shader.
+    // One quad a glyph: the glyph's quad grown by the width, with its box in texels for the shader.
     private void DrawOutlines(OutlineProgram program, TextLayout layout, Matrix4x4 m, float width, RlColor color)
     {
         var glyphs = layout.Glyphs;
@@ -411,8 +402,7 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         var texH = (float)font.Texture.Height;
         var pad = (float)font.GlyphPadding;
         var baseSize = (float)font.BaseSize;
-        var styled = -1f;
-        var style = 0;
+        var begun = -1f;
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -429,11 +419,16 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
                 var info = font.Glyphs[gi];
                 var s = g.Size / baseSize;
                 var texels = width / s;
-                if (texels != styled)
+                if (texels != begun)
                 {
                     // Glyphs of another size move their copies by other texels.
-                    style = program.Style(color, texels);
-                    styled = texels;
+                    if (begun >= 0f)
+                    {
+                        OutlineProgram.End();
+                    }
+
+                    program.Begin(font.Texture.Id, color, texels);
+                    begun = texels;
                 }
 
                 var x0 = g.X + ((info.OffsetX - pad) * s) - width;
@@ -455,9 +450,14 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
                     (int)top,
                     (int)right,
                     (int)bottom);
-                OutlineProgram.Quad(glyph, style);
+                OutlineProgram.Quad(glyph);
                 recorder?.Outline(font.Texture.Id, color, texels, glyph);
             }
+        }
+
+        if (begun >= 0f)
+        {
+            OutlineProgram.End();
         }
     }
 
