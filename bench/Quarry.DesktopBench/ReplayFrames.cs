@@ -74,6 +74,7 @@ internal static class ReplayFrames
 
         output.WriteLine($"{Prefix}contents {bench.Contents}");
         output.WriteLine($"{Prefix}ui-pixels {bench.UiPixels}");
+        output.WriteLine($"{Prefix}ui-batches {bench.UiBatches}");
         if (bench.Count < frames)
         {
             output.WriteLine($"frames: only {bench.Count} of {frames} frames were recorded");
@@ -126,6 +127,12 @@ internal static class ReplayFrames
 
         /// <summary>The pixels the first recorded frame's UI quads cover (what the rasteriser shades and blends), by texture, and the largest quads.</summary>
         public string UiPixels { get; private set; } = "none";
+
+        /// <summary>
+        /// How the first recorded frame's UI quads fall into rlgl's draws: a draw ends where the texture changes or the
+        /// program does (to and from the outline program), which also draws the whole batch so far; the runs in order.
+        /// </summary>
+        public string UiBatches { get; private set; } = "none";
 
         /// <summary>Bytes per recorded game frame (after the settling ones) by part: step (up to the scene's start), scene, UI, present.</summary>
         public string BytesByPart
@@ -333,6 +340,48 @@ internal static class ReplayFrames
             return text.ToString();
         }
 
+        private string DescribeUiBatches()
+        {
+            var quads = recording.Quads[recording.SceneQuadCount..];
+            var draws = 0;
+            var switches = 0;
+            var runs = new System.Text.StringBuilder();
+            var texture = uint.MaxValue;
+            var outline = false;
+            var length = 0;
+            foreach (ref readonly var q in quads)
+            {
+                var isOutline = q.Outline >= 0;
+                if (q.Texture == texture && isOutline == outline)
+                {
+                    length++;
+                    continue;
+                }
+
+                Run();
+                if (draws > 0 && isOutline != outline)
+                {
+                    switches++;
+                }
+
+                draws++;
+                texture = q.Texture;
+                outline = isOutline;
+                length = 1;
+            }
+
+            Run();
+            return FormattableString.Invariant($"{draws} draws, {switches} program switches (each draws the batch so far); runs (texture x quads, o: outlines){runs}");
+
+            void Run()
+            {
+                if (length > 0)
+                {
+                    runs.Append(FormattableString.Invariant($" {(outline ? "o" : string.Empty)}{texture}x{length}"));
+                }
+            }
+        }
+
         private static double Cross(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => (a.X * b.Y) - (a.Y * b.X);
 
         private static string Since(int[]? counts) => counts is null
@@ -368,6 +417,7 @@ internal static class ReplayFrames
             }
 
             UiPixels = DescribeUiPixels(world.ScreenWidth * (double)world.ScreenHeight);
+            UiBatches = DescribeUiBatches();
             Contents = FormattableString.Invariant(
                 $"{recording.MeshCount} {recording.InstanceDrawCount} {instances} {vertices} {triangles} {recording.SceneQuadCount} {recording.QuadCount - recording.SceneQuadCount} {world.ScreenWidth}x{world.ScreenHeight}");
         }

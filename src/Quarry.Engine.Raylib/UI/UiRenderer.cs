@@ -327,17 +327,42 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 0; i + 2 < vertices.Count; i += 3)
+        var i = 0;
+        while (i + 2 < vertices.Count)
         {
-            // The batch draws textured geometry as quads; a triangle is a quad with its last corner repeated.
-            Emit(vertices[i], m);
-            Emit(vertices[i + 1], m);
-            Emit(vertices[i + 2], m);
-            Emit(vertices[i + 2], m);
+            var a = vertices[i];
+            var b = vertices[i + 1];
+            var c = vertices[i + 2];
+
+            // The batch draws a quad a-b-c-d as the triangles a-b-c and a-c-d: two such triangles in a row (a mesh's
+            // quads, a fill's fan) are one quad, the same pixels for half the triangles a software rasteriser sets up.
+            if (i + 5 < vertices.Count && Same(vertices[i + 3], a) && Same(vertices[i + 4], c))
+            {
+                var d = vertices[i + 5];
+                Emit(a, m);
+                Emit(b, m);
+                Emit(c, m);
+                Emit(d, m);
+                if (recorder is not null)
+                {
+                    RecordQuad(textureId, color, a, b, c, d, m);
+                }
+
+                i += 6;
+                continue;
+            }
+
+            // Otherwise a triangle is a quad with its last corner repeated.
+            Emit(a, m);
+            Emit(b, m);
+            Emit(c, m);
+            Emit(c, m);
             if (recorder is not null)
             {
-                RecordTriangle(textureId, color, vertices[i], vertices[i + 1], vertices[i + 2], m);
+                RecordQuad(textureId, color, a, b, c, c, m);
             }
+
+            i += 3;
         }
 
         Rlgl.End();
@@ -514,11 +539,21 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
         }
     }
 
-    private void RecordTriangle(uint texture, RlColor color, UiVertex a, UiVertex b, UiVertex c, Matrix4x4 m)
-    {
-        var pc = new Vector3(Vector2.Transform(c.Position, m), 0f);
-        recorder!.Quad(texture, color, true, new Vector3(Vector2.Transform(a.Position, m), 0f), new Vector3(Vector2.Transform(b.Position, m), 0f), pc, pc, a.Uv, b.Uv, c.Uv, c.Uv);
-    }
+    private void RecordQuad(uint texture, RlColor color, UiVertex a, UiVertex b, UiVertex c, UiVertex d, Matrix4x4 m) =>
+        recorder!.Quad(
+            texture,
+            color,
+            true,
+            new Vector3(Vector2.Transform(a.Position, m), 0f),
+            new Vector3(Vector2.Transform(b.Position, m), 0f),
+            new Vector3(Vector2.Transform(c.Position, m), 0f),
+            new Vector3(Vector2.Transform(d.Position, m), 0f),
+            a.Uv,
+            b.Uv,
+            c.Uv,
+            d.Uv);
+
+    private static bool Same(UiVertex x, UiVertex y) => x.Position == y.Position && x.Uv == y.Uv;
 
     private static void Emit(UiVertex v, Matrix4x4 m)
     {
