@@ -24,7 +24,11 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly CommandLine options;
-    private readonly Task? loading;
+    // The most frames the loading may take on the worker before the window's thread is handed the world anyway.
+    private const int MostUndrawnLoadingFrames = 120;
+    private const float LoadingFrameSeconds = 1f / 60f;
+
+    private Task? loading;
     private readonly Task<SqliteKeyValueStore> storeOpening;
     private readonly Task<GameSettings> settingsLoading;
     private readonly bool loadingOnWorker;
@@ -144,6 +148,54 @@ public sealed class GameSession : IDisposable
     {
         loading?.GetAwaiter().GetResult();
         return World;
+    }
+
+    /// <summary>
+    /// Launches the game on the loading worker once the world is loaded and <paramref name="windowOpen"/> gives the
+    /// opened window's size: <paramref name="prepare"/>, the start-up object, then the loading's frames (the tables,
+    /// the managers' set-up) stepped there undrawn, 1/60 s each, until the game reaches its main state, while the
+    /// window's thread readies its renderer. <see cref="WaitLoaded"/> then hands over a world whose first drawn frame
+    /// is play's. A window that never opens (null) leaves the world unlaunched: nothing of the game runs or is saved.
+    /// </summary>
+    public void LaunchOnWorker(Task<(int Width, int Height)?> windowOpen, Action<World> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(windowOpen);
+        ArgumentNullException.ThrowIfNull(prepare);
+        var loaded = loading ?? Task.CompletedTask;
+        loading = Task.Run(() =>
+        {
+            loaded.GetAwaiter().GetResult();
+            if (windowOpen.GetAwaiter().GetResult() is not { } size)
+            {
+                return;
+            }
+
+            World.Current = World;
+            // The size the first drawn frame will have, for whatever the loading lays out.
+            World.ScreenWidth = size.Width;
+            World.ScreenHeight = size.Height;
+            prepare(World);
+            Launch();
+            PlayLoadingUndrawn();
+        });
+    }
+
+    private void PlayLoadingUndrawn()
+    {
+        var frames = 0;
+        while (!InPlay() && frames < MostUndrawnLoadingFrames)
+        {
+            World.Step(LoadingFrameSeconds);
+            frames++;
+        }
+
+        StartupTimeline.Mark("loading played");
+        if (!InPlay())
+        {
+            Log.Warning($"loading: not in play after {frames} frames on the loading thread; the window goes on with it");
+        }
+
+        static bool InPlay() => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
     }
 
     private void Load()

@@ -46,17 +46,35 @@ public static class WindowRun
                 hostOptions.DisplayLost = session.Dispose;
                 DesktopWindow.Configure(hostOptions, session.Settings, options, session.DataDir);
                 configure?.Invoke(hostOptions);
-                code = RaylibHost.Run(
-                    () =>
-                    {
-                        var world = session.WaitLoaded();
-                        World.Current = world;
-                        world.SetService<ISaveImport>(restart);
-                        world.AddSystem(new LoadingGarbage());
-                        session.Launch();
-                        return world;
-                    },
-                    hostOptions);
+
+                // The game starts on the loading worker once the window is open: its loading frames are stepped
+                // there, undrawn, while this thread readies the renderer, and the first frame drawn is play's.
+                var opened = new TaskCompletionSource<(int Width, int Height)?>(TaskCreationOptions.RunContinuationsAsynchronously);
+                var toldOpened = hostOptions.WindowOpened;
+                hostOptions.WindowOpened = (width, height) =>
+                {
+                    toldOpened?.Invoke(width, height);
+                    opened.TrySetResult((width, height));
+                };
+                session.LaunchOnWorker(opened.Task, world => world.SetService<ISaveImport>(restart));
+                try
+                {
+                    code = RaylibHost.Run(
+                        () =>
+                        {
+                            var world = session.WaitLoaded();
+                            World.Current = world;
+                            world.AddSystem(new LoadingGarbage());
+                            return world;
+                        },
+                        hostOptions);
+                }
+                finally
+                {
+                    // A window that never opened: the load ends without launching the game.
+                    opened.TrySetResult(null);
+                }
+
                 StartupCollections.Release();
                 dataDir = session.DataDir;
             }

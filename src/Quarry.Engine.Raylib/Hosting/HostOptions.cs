@@ -29,6 +29,12 @@ public sealed class HostOptions
     /// </summary>
     public Action<WindowPlacement>? PlacementChanged { get; set; }
 
+    /// <summary>
+    /// Called once the window is open and placed, with its size in pixels, on the window's thread and before the world
+    /// is asked for: a caller that readies its world on another thread meanwhile can go on from here.
+    /// </summary>
+    public Action<int, int>? WindowOpened { get; set; }
+
     /// <summary>Frames per second the loop aims at (vsync is asked for too).</summary>
     public int TargetFps { get; set; } = 60;
 

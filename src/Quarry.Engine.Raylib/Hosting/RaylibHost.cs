@@ -116,6 +116,14 @@ public sealed class RaylibHost
 
         PlaceWindow();
         pendingIcon = options.Icon;
+        try
+        {
+            options.WindowOpened?.Invoke(RL.GetScreenWidth(), RL.GetScreenHeight());
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "HostOptions.WindowOpened");
+        }
 
         DisplayLoss.Install(OnDisplayLost);
 
