@@ -8,6 +8,7 @@ using Quarry.Engine.Coroutines;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Storage;
+using Quarry.Engine.UI;
 using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
@@ -33,7 +34,7 @@ public sealed class GameSession : IDisposable
     private readonly Task<GameSettings> settingsLoading;
     private readonly bool loadingOnWorker;
     private readonly Task<SpriteCache>? spriteCache;
-    private readonly Task? spritesPainting;
+    private readonly Task<IReadOnlyList<Texture>>? spritesPainting;
     private readonly Task startLine;
     private SqliteKeyValueStore store = null!;
     private CashoutHost cashout = null!;
@@ -100,8 +101,9 @@ public sealed class GameSession : IDisposable
             spritesPainting = spriteCache.ContinueWith(
                 static _ =>
                 {
-                    ContentRegistry.PrepareSprites();
+                    var painted = ContentRegistry.PrepareSprites();
                     StartupTimeline.Mark("sprites prepared");
+                    return painted;
                 },
                 CancellationToken.None,
                 TaskContinuationOptions.OnlyOnRanToCompletion,
@@ -142,6 +144,12 @@ public sealed class GameSession : IDisposable
     }
 
     public string DataDir { get; }
+
+    /// <summary>Whether <see cref="WaitLoaded"/> would hand the world over without waiting.</summary>
+    public bool IsLoaded => loading is null || loading.IsCompleted;
+
+    /// <summary>The sprite textures the main screen draws at once, painted for the window; none until they are painted.</summary>
+    public IReadOnlyList<Texture> PaintedSprites => spritesPainting is { IsCompletedSuccessfully: true } painted ? painted.Result : [];
 
     /// <summary>The world, once loaded: at once unless the session loads on a worker, whose failure is thrown here.</summary>
     public World WaitLoaded()

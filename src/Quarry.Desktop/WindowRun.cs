@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
+using Quarry.Engine.Raylib.UI;
 using Quarry.Engine.Storage;
 using Quarry.Game.Framework;
 
@@ -57,11 +58,26 @@ public static class WindowRun
                     opened.TrySetResult((width, height));
                 };
                 session.LaunchOnWorker(opened.Task, world => world.SetService<ISaveImport>(restart));
+                var ui = hostOptions.Overlays.OfType<UiRenderer>().FirstOrDefault();
                 try
                 {
                     code = RaylibHost.Run(
                         () =>
                         {
+                            // Until the world comes, the sprites its first frame draws are uploaded here; the others on their first draw.
+                            if (ui is not null)
+                            {
+                                foreach (var texture in session.PaintedSprites)
+                                {
+                                    if (session.IsLoaded)
+                                    {
+                                        break;
+                                    }
+
+                                    ui.Preload(texture);
+                                }
+                            }
+
                             var world = session.WaitLoaded();
                             World.Current = world;
                             world.AddSystem(new LoadingGarbage());
