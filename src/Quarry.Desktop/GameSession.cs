@@ -145,9 +145,6 @@ public sealed class GameSession : IDisposable
 
     public string DataDir { get; }
 
-    /// <summary>Whether <see cref="WaitLoaded"/> would hand the world over without waiting.</summary>
-    public bool IsLoaded => loading is null || loading.IsCompleted;
-
     /// <summary>The sprite textures the main screen draws at once, painted for the window; none until they are painted.</summary>
     public IReadOnlyList<Texture> PaintedSprites => spritesPainting is { IsCompletedSuccessfully: true } painted ? painted.Result : [];
 
@@ -160,10 +157,11 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Launches the game on the loading worker once the world is loaded and <paramref name="windowOpen"/> gives the
-    /// opened window's size: <paramref name="prepare"/>, the start-up object, then the loading's frames (the tables,
-    /// the managers' set-up) stepped there undrawn, 1/60 s each, until the game reaches its main state, while the
-    /// window's thread readies its renderer. <see cref="WaitLoaded"/> then hands over a world whose first drawn frame
-    /// is play's. A window that never opens (null) leaves the world unlaunched: nothing of the game runs or is saved.
+    /// size of the window that is opening: <paramref name="prepare"/>, the start-up object, then the loading's frames
+    /// (the tables, the managers' set-up) stepped there undrawn, 1/60 s each, until the game reaches its main state,
+    /// while the window's thread opens the window and readies its renderer. <see cref="WaitLoaded"/> then hands over a
+    /// world whose first drawn frame is play's. Without a display for the window (null) the world stays unlaunched:
+    /// nothing of the game runs or is saved.
     /// </summary>
     public void LaunchOnWorker(Task<(int Width, int Height)?> windowOpen, Action<World> prepare)
     {

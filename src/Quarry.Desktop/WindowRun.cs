@@ -48,13 +48,14 @@ public static class WindowRun
                 DesktopWindow.Configure(hostOptions, session.Settings, options, session.DataDir);
                 configure?.Invoke(hostOptions);
 
-                // The game starts on the loading worker once the window is open: its loading frames are stepped
-                // there, undrawn, while this thread readies the renderer, and the first frame drawn is play's.
+                // The game starts on the loading worker once there is a display to open the window on: its loading
+                // frames are stepped there, undrawn, while this thread opens the window and readies the renderer, and
+                // the first frame drawn is play's.
                 var opened = new TaskCompletionSource<(int Width, int Height)?>(TaskCreationOptions.RunContinuationsAsynchronously);
-                var toldOpened = hostOptions.WindowOpened;
-                hostOptions.WindowOpened = (width, height) =>
+                var toldOpening = hostOptions.WindowOpening;
+                hostOptions.WindowOpening = (width, height) =>
                 {
-                    toldOpened?.Invoke(width, height);
+                    toldOpening?.Invoke(width, height);
                     opened.TrySetResult((width, height));
                 };
                 session.LaunchOnWorker(opened.Task, world => world.SetService<ISaveImport>(restart));
@@ -64,16 +65,12 @@ public static class WindowRun
                     code = RaylibHost.Run(
                         () =>
                         {
-                            // Until the world comes, the sprites its first frame draws are uploaded here; the others on their first draw.
+                            // The sprites the first frame draws are uploaded here, while the loading may still be
+                            // under way; the others on their first draw.
                             if (ui is not null)
                             {
                                 foreach (var texture in session.PaintedSprites)
                                 {
-                                    if (session.IsLoaded)
-                                    {
-                                        break;
-                                    }
-
                                     ui.Preload(texture);
                                 }
                             }
@@ -87,7 +84,7 @@ public static class WindowRun
                 }
                 finally
                 {
-                    // A window that never opened: the load ends without launching the game.
+                    // No display to open a window on: the load ends without launching the game.
                     opened.TrySetResult(null);
                 }
 

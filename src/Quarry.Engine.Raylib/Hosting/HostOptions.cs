@@ -30,10 +30,10 @@ public sealed class HostOptions
     public Action<WindowPlacement>? PlacementChanged { get; set; }
 
     /// <summary>
-    /// Called once the window is open and placed, with its size in pixels, on the window's thread and before the world
-    /// is asked for: a caller that readies its world on another thread meanwhile can go on from here.
+    /// Called on the window's thread as the window starts to open (a display to open it on was found), with the size
+    /// asked for, before the world is asked for: a caller that readies its world on another thread can go on from here.
     /// </summary>
-    public Action<int, int>? WindowOpened { get; set; }
+    public Action<int, int>? WindowOpening { get; set; }
 
     /// <summary>Frames per second the loop aims at (vsync is asked for too).</summary>
     public int TargetFps { get; set; } = 60;

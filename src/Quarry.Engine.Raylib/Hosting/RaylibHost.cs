@@ -106,7 +106,18 @@ public sealed class RaylibHost
         }
 
         StartupTimeline.Mark("window opening");
-        RL.InitWindow(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight), options.Title);
+        width = Math.Max(width, options.MinWidth);
+        height = Math.Max(height, options.MinHeight);
+        try
+        {
+            options.WindowOpening?.Invoke(width, height);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "HostOptions.WindowOpening");
+        }
+
+        RL.InitWindow(width, height, options.Title);
         StartupTimeline.Mark("window open");
         if (!RL.IsWindowReady())
         {
@@ -116,14 +127,6 @@ public sealed class RaylibHost
 
         PlaceWindow();
         pendingIcon = options.Icon;
-        try
-        {
-            options.WindowOpened?.Invoke(RL.GetScreenWidth(), RL.GetScreenHeight());
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "HostOptions.WindowOpened");
-        }
 
         DisplayLoss.Install(OnDisplayLost);
 
