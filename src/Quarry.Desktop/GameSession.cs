@@ -145,8 +145,6 @@ public sealed class GameSession : IDisposable
 
     public string DataDir { get; }
 
-    /// <summary>The sprite textures the main screen draws at once, painted for the window; none until they are painted.</summary>
-    public IReadOnlyList<Texture> PaintedSprites => spritesPainting is { IsCompletedSuccessfully: true } painted ? painted.Result : [];
 
     /// <summary>The world, once loaded: at once unless the session loads on a worker, whose failure is thrown here.</summary>
     public World WaitLoaded()
@@ -156,34 +154,59 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Launches the game on the loading worker once the world is loaded and <paramref name="windowOpen"/> gives the
-    /// size of the window that is opening: <paramref name="prepare"/>, the start-up object, then the loading's frames
-    /// (the tables, the managers' set-up) stepped there undrawn, 1/60 s each, until the game reaches its main state,
-    /// while the window's thread opens the window and readies its renderer. <see cref="WaitLoaded"/> then hands over a
-    /// world whose first drawn frame is play's. Without a display for the window (null) the world stays unlaunched:
-    /// nothing of the game runs or is saved.
+    /// Launches the game on the loading worker once the world is loaded and <paramref name="windowOpening"/> says the
+    /// window is opening: <paramref name="prepare"/>, the start-up object, then the loading's frames (the tables, the
+    /// managers' set-up) stepped there undrawn, 1/60 s each, until the game reaches its main state, while the window's
+    /// thread opens the window and readies its renderer. <see cref="WaitLoaded"/> then hands over a world whose first
+    /// drawn frame is play's. Without a display for the window (false) the world stays unlaunched: nothing of the game
+    /// runs or is saved.
     /// </summary>
-    public void LaunchOnWorker(Task<(int Width, int Height)?> windowOpen, Action<World> prepare)
+    public void LaunchOnWorker(Task<bool> windowOpening, Action<World> prepare)
     {
-        ArgumentNullException.ThrowIfNull(windowOpen);
+        ArgumentNullException.ThrowIfNull(windowOpening);
         ArgumentNullException.ThrowIfNull(prepare);
         var loaded = loading ?? Task.CompletedTask;
         loading = Task.Run(() =>
         {
-            loaded.GetAwaiter().GetResult();
-            if (windowOpen.GetAwaiter().GetResult() is not { } size)
+            try
             {
-                return;
-            }
+                loaded.GetAwaiter().GetResult();
+                if (!windowOpening.GetAwaiter().GetResult())
+                {
+                    return;
+                }
 
-            World.Current = World;
-            // The size the first drawn frame will have, for whatever the loading lays out.
-            World.ScreenWidth = size.Width;
-            World.ScreenHeight = size.Height;
-            prepare(World);
-            Launch();
-            PlayLoadingUndrawn();
+                World.Current = World;
+                prepare(World);
+                Launch();
+                PlayLoadingUndrawn();
+            }
+            finally
+            {
+                // The painting's garbage (canvases of megabytes) is the loading's: done before the world is handed
+                // over, it is collected with the rest, not by a collection in the first seconds of play. Nothing of the
+                // loading needs the pixels, so it is waited for only here; a returning player's come from the cache.
+                _ = WaitPaintedSprites();
+            }
         });
+    }
+
+    /// <summary>
+    /// The sprite textures the main screen draws at once, once the window's sprites are painted; none without a window
+    /// or when the painting failed (a failure shows again on the first draw).
+    /// </summary>
+    public IReadOnlyList<Texture> WaitPaintedSprites()
+    {
+        try
+        {
+            spritesPainting?.Wait();
+        }
+        catch (AggregateException)
+        {
+            return [];
+        }
+
+        return spritesPainting?.Result ?? [];
     }
 
     private void PlayLoadingUndrawn()
@@ -234,18 +257,6 @@ public sealed class GameSession : IDisposable
         {
             ContentRegistry.PrepareTemplates(World);
             StartupTimeline.Mark("templates prepared");
-
-            // The painting's garbage (canvases of megabytes) is the loading's: done while the loading picture shows,
-            // it is collected with the rest, not by a collection in the first seconds of play. A returning player's
-            // sprites come from the cache long before this.
-            try
-            {
-                spritesPainting?.Wait();
-            }
-            catch (AggregateException)
-            {
-                // A failure (or a cache that could not open) shows again on the first draw.
-            }
 
             // The scenery's baked chunks (merging thousands of static meshes) are made here rather than in the first
             // frame's draw, which then only uploads them; nothing moves them before it.

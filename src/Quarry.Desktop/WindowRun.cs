@@ -45,20 +45,26 @@ public static class WindowRun
                 }
 
                 hostOptions.DisplayLost = session.Dispose;
-                DesktopWindow.Configure(hostOptions, session.Settings, options, session.DataDir);
+                // Reading settings.json is not waited for: the window opens hidden meanwhile.
+                DesktopWindow.Configure(hostOptions, () => session.Settings, options, session.DataDir);
                 configure?.Invoke(hostOptions);
 
                 // The game starts on the loading worker once there is a display to open the window on: its loading
                 // frames are stepped there, undrawn, while this thread opens the window and readies the renderer, and
                 // the first frame drawn is play's.
-                var opened = new TaskCompletionSource<(int Width, int Height)?>(TaskCreationOptions.RunContinuationsAsynchronously);
+                var opening = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
                 var toldOpening = hostOptions.WindowOpening;
                 hostOptions.WindowOpening = (width, height) =>
                 {
                     toldOpening?.Invoke(width, height);
-                    opened.TrySetResult((width, height));
+                    opening.TrySetResult(true);
                 };
-                session.LaunchOnWorker(opened.Task, world => world.SetService<ISaveImport>(restart));
+                session.LaunchOnWorker(opening.Task, world =>
+                {
+                    // The size the first drawn frame will have, for whatever the loading lays out.
+                    (world.ScreenWidth, world.ScreenHeight) = DesktopWindow.SizeFor(session.Settings, options);
+                    world.SetService<ISaveImport>(restart);
+                });
                 var ui = hostOptions.Overlays.OfType<UiRenderer>().FirstOrDefault();
                 try
                 {
@@ -69,7 +75,7 @@ public static class WindowRun
                             // under way; the others on their first draw.
                             if (ui is not null)
                             {
-                                foreach (var texture in session.PaintedSprites)
+                                foreach (var texture in session.WaitPaintedSprites())
                                 {
                                     ui.Preload(texture);
                                 }
@@ -85,7 +91,7 @@ public static class WindowRun
                 finally
                 {
                     // No display to open a window on: the load ends without launching the game.
-                    opened.TrySetResult(null);
+                    opening.TrySetResult(false);
                 }
 
                 StartupCollections.Release();

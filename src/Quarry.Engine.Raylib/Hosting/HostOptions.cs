@@ -15,6 +15,13 @@ public sealed class HostOptions
     /// </summary>
     public WindowPlacement? Placement { get; set; }
 
+    /// <summary>
+    /// For a caller whose <see cref="Placement"/> is still being read as the window starts to open: the window opens
+    /// hidden at <see cref="Width"/> × <see cref="Height"/>, this is asked on the window's thread once it exists, and
+    /// the window is shown where it says (instead of <see cref="Placement"/>).
+    /// </summary>
+    public Func<WindowPlacement?>? LatePlacement { get; set; }
+
     /// <summary>The smallest size the player can make the window (0: no limit); a monitor smaller than it wins.</summary>
     public int MinWidth { get; set; }
 
