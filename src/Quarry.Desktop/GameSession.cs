@@ -235,12 +235,9 @@ public sealed class GameSession : IDisposable
         StartupTimeline.Mark("world made");
         ContentRegistry.StartWithScene(World);
 
-        // Without a window the game's start-up follows at once on this thread: the rocks and statues, the scene's
-        // largest templates, are built on workers meanwhile (the window's load builds them while the window opens).
-        if (options.Headless)
-        {
-            ContentRegistry.BuildTemplatesAhead(World);
-        }
+        // The rocks and statues, the scene's largest templates, are built on workers while this thread goes on: into
+        // the game's start-up at once without a window, into the rest of the loading with one.
+        ContentRegistry.BuildTemplatesAhead(World);
 
         // The content never reads or writes the store: the save joins the world before anything of the game runs.
         store = storeOpening.GetAwaiter().GetResult();
