@@ -2,7 +2,8 @@ using System.Globalization;
 using Quarry.DesktopBench;
 
 // One row of the figures per mode; run under xvfb-run. Every mode prints the load average and ends with a "row:" line.
-// startup [--rounds 5]: start -> first interactive frame against a bare window's start -> first frame, in turn.
+// startup [--rounds 5] [--save new|5x24]: start -> first interactive frame against a bare window's start -> first frame,
+//     in turn; the game on a returning player's save, or on five stations of 24 workers.
 // memory [--rounds 3] [--seconds 20]: peak resident set, new player and 5 x 24, against a bare window, in turn.
 // headless --save new|5x24 [--runs 3]: one hour of game time headless, whole processes.
 // frame-row [--stations 5] [--workers 24] [--sync] [--warmup 25] [--frames 300] [--leave-out PARTS]: the game's frames
@@ -34,7 +35,7 @@ var mode = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal
 switch (mode)
 {
     case "startup":
-        return Suite.Startup(IntOption("--rounds", 5), Console.Out);
+        return Suite.Startup(IntOption("--rounds", 5), Console.Out, Option("--save") ?? "new");
     case "memory":
         return Suite.Memory(IntOption("--rounds", 3), DoubleOption("--seconds", 20), Console.Out);
     case "headless":

@@ -20,16 +20,28 @@ internal static class Suite
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
 
     /// <summary>
-    /// Process start to the first interactive frame of the game (returning player's save, made by the warm-up round)
-    /// against process start to the first presented frame of a bare window, in turn, <paramref name="rounds"/> rounds
-    /// after one warm-up round; the ratio is taken pair by pair.
+    /// Process start to the first interactive frame of the game (returning player's save, made by the warm-up round;
+    /// with <paramref name="save"/> "5x24" five stations of 24 workers) against process start to the first presented
+    /// frame of a bare window, in turn, <paramref name="rounds"/> rounds after one warm-up round; the ratio is taken
+    /// pair by pair.
     /// </summary>
-    public static int Startup(int rounds, TextWriter output)
+    public static int Startup(int rounds, TextWriter output, string save = "new")
     {
+        if (save is not ("new" or "5x24"))
+        {
+            output.WriteLine($"startup: --save new or --save 5x24, not '{save}'");
+            return 2;
+        }
+
         return InFolder(root =>
         {
             Load(output);
             var dir = Path.Combine(root, "start");
+            if (save == "5x24")
+            {
+                Saves.Stations(dir, 5, 24);
+            }
+
             var game = new List<double>();
             var plain = new List<double>();
             var ratio = new List<double>();
@@ -48,7 +60,7 @@ internal static class Suite
 
             Load(output);
             output.WriteLine(FormattableString.Invariant(
-                $"{RowPrefix}start -> first interactive frame / bare window's start -> first frame | {Median(game):F0} ms / {Median(plain):F0} ms = {Median(ratio):F1}x (median of {rounds} pairs; ratios {Join(ratio, "F2")})"));
+                $"{RowPrefix}start -> first interactive frame / bare window's start -> first frame{(save == "5x24" ? ", 5 x 24 save" : string.Empty)} | {Median(game):F0} ms / {Median(plain):F0} ms = {Median(ratio):F1}x (median of {rounds} pairs; ratios {Join(ratio, "F2")})"));
             return 0;
         });
     }

@@ -6,6 +6,7 @@ using Quarry.Content.Sprites;
 using Quarry.Content.UI;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
+using Quarry.Engine.UI;
 
 namespace Quarry.Content;
 
@@ -54,17 +55,25 @@ public static partial class ContentRegistry
     /// <summary>
     /// Paints every sprite texture and its mipmaps now, those a window draws first first. Pictures are otherwise painted
     /// on their first draw, so a run without a window paints none; a window's run calls this on a worker thread while
-    /// the game loads.
+    /// the game loads. Returns the textures the main screen draws at once (the shared UI atlas, the bonus sprites and
+    /// the upgrade card), which a window uploads while it waits for its world; the others wait for their first draw.
     /// </summary>
-    public static void PrepareSprites()
+    public static IReadOnlyList<Texture> PrepareSprites()
     {
-        UiAtlas.Prepare();
-        EconomySprites.Prepare();
+        var ui = UiAtlas.Prepare();
+        var economy = EconomySprites.Prepare();
         IconSprites.Prepare();
-        BonusSprites.Prepare();
+        var bonus = BonusSprites.Prepare();
         FlySprites.Prepare();
         RewardSprites.Prepare();
         CashoutSprites.Prepare();
+        return [ui, bonus, economy.Plate];
+    }
+
+    internal static Texture Prepared(Texture texture)
+    {
+        texture.Prepare();
+        return texture;
     }
 
     /// <summary>

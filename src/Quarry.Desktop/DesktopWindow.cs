@@ -17,7 +17,8 @@ public static class DesktopWindow
         GameSettings.WindowWidth, GameSettings.WindowHeight, GameSettings.WindowX, GameSettings.WindowY, GameSettings.WindowFullscreen,
     ];
 
-    public static void Configure(HostOptions host, GameSettings settings, CommandLine options, string dataDir)
+    /// <param name="settings">The run's settings, asked for once the window exists: it opens hidden until they are read.</param>
+    public static void Configure(HostOptions host, Func<GameSettings> settings, CommandLine options, string dataDir)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(settings);
@@ -27,11 +28,18 @@ public static class DesktopWindow
         // Some milliseconds of painting: beside the loading, not before the window.
         host.Icon = Task.Run(() => WindowIcon.Paint());
         var replayed = options.Screenshot is not null || options.InputScript is not null;
-        host.Placement = PlacementFor(settings, options, replayed);
+        host.LatePlacement = () => PlacementFor(settings(), options, replayed);
         if (!replayed)
         {
-            host.PlacementChanged = placement => Save(dataDir, placement, settings, options);
+            host.PlacementChanged = placement => Save(dataDir, placement, settings(), options);
         }
+    }
+
+    /// <summary>The size of the window a run opens with <paramref name="settings"/>, held to the smallest window the screens read in.</summary>
+    public static (int Width, int Height) SizeFor(GameSettings settings, CommandLine options)
+    {
+        var placement = PlacementFor(settings, options, options.Screenshot is not null || options.InputScript is not null);
+        return (Math.Max(placement.Width, WindowLimits.MinWidth), Math.Max(placement.Height, WindowLimits.MinHeight));
     }
 
     /// <summary>The placement a run opens with: the settings (only those given with --set when <paramref name="replayed"/>), then --window.</summary>

@@ -8,6 +8,7 @@ using Quarry.Engine.Coroutines;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Rendering;
 using Quarry.Engine.Storage;
+using Quarry.Engine.UI;
 using Quarry.Game.Framework;
 
 namespace Quarry.Desktop;
@@ -24,12 +25,16 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? fileLog;
     private readonly IReadOnlyList<ILogSink> previousSinks;
     private readonly CommandLine options;
-    private readonly Task? loading;
+    // The most frames the loading may take on the worker before the window's thread is handed the world anyway.
+    private const int MostUndrawnLoadingFrames = 120;
+    private const float LoadingFrameSeconds = 1f / 60f;
+
+    private Task? loading;
     private readonly Task<SqliteKeyValueStore> storeOpening;
     private readonly Task<GameSettings> settingsLoading;
     private readonly bool loadingOnWorker;
     private readonly Task<SpriteCache>? spriteCache;
-    private readonly Task? spritesPainting;
+    private readonly Task<IReadOnlyList<Texture>>? spritesPainting;
     private readonly Task startLine;
     private SqliteKeyValueStore store = null!;
     private CashoutHost cashout = null!;
@@ -96,8 +101,9 @@ public sealed class GameSession : IDisposable
             spritesPainting = spriteCache.ContinueWith(
                 static _ =>
                 {
-                    ContentRegistry.PrepareSprites();
+                    var painted = ContentRegistry.PrepareSprites();
                     StartupTimeline.Mark("sprites prepared");
+                    return painted;
                 },
                 CancellationToken.None,
                 TaskContinuationOptions.OnlyOnRanToCompletion,
@@ -139,11 +145,86 @@ public sealed class GameSession : IDisposable
 
     public string DataDir { get; }
 
+
     /// <summary>The world, once loaded: at once unless the session loads on a worker, whose failure is thrown here.</summary>
     public World WaitLoaded()
     {
         loading?.GetAwaiter().GetResult();
         return World;
+    }
+
+    /// <summary>
+    /// Launches the game on the loading worker once the world is loaded and <paramref name="windowOpening"/> says the
+    /// window is opening: <paramref name="prepare"/>, the start-up object, then the loading's frames (the tables, the
+    /// managers' set-up) stepped there undrawn, 1/60 s each, until the game reaches its main state, while the window's
+    /// thread opens the window and readies its renderer. <see cref="WaitLoaded"/> then hands over a world whose first
+    /// drawn frame is play's. Without a display for the window (false) the world stays unlaunched: nothing of the game
+    /// runs or is saved.
+    /// </summary>
+    public void LaunchOnWorker(Task<bool> windowOpening, Action<World> prepare)
+    {
+        ArgumentNullException.ThrowIfNull(windowOpening);
+        ArgumentNullException.ThrowIfNull(prepare);
+        var loaded = loading ?? Task.CompletedTask;
+        loading = Task.Run(() =>
+        {
+            try
+            {
+                loaded.GetAwaiter().GetResult();
+                if (!windowOpening.GetAwaiter().GetResult())
+                {
+                    return;
+                }
+
+                World.Current = World;
+                prepare(World);
+                Launch();
+                PlayLoadingUndrawn();
+            }
+            finally
+            {
+                // The painting's garbage (canvases of megabytes) is the loading's: done before the world is handed
+                // over, it is collected with the rest, not by a collection in the first seconds of play. Nothing of the
+                // loading needs the pixels, so it is waited for only here; a returning player's come from the cache.
+                _ = WaitPaintedSprites();
+            }
+        });
+    }
+
+    /// <summary>
+    /// The sprite textures the main screen draws at once, once the window's sprites are painted; none without a window
+    /// or when the painting failed (a failure shows again on the first draw).
+    /// </summary>
+    public IReadOnlyList<Texture> WaitPaintedSprites()
+    {
+        try
+        {
+            spritesPainting?.Wait();
+        }
+        catch (AggregateException)
+        {
+            return [];
+        }
+
+        return spritesPainting?.Result ?? [];
+    }
+
+    private void PlayLoadingUndrawn()
+    {
+        var frames = 0;
+        while (!InPlay() && frames < MostUndrawnLoadingFrames)
+        {
+            World.Step(LoadingFrameSeconds);
+            frames++;
+        }
+
+        StartupTimeline.Mark("loading played");
+        if (!InPlay())
+        {
+            Log.Warning($"loading: not in play after {frames} frames on the loading thread; the window goes on with it");
+        }
+
+        static bool InPlay() => GameStateMgr.HasInstance && GameStateMgr.Instance.curState == GameState.Main;
     }
 
     private void Load()
@@ -154,12 +235,9 @@ public sealed class GameSession : IDisposable
         StartupTimeline.Mark("world made");
         ContentRegistry.StartWithScene(World);
 
-        // Without a window the game's start-up follows at once on this thread: the rocks and statues, the scene's
-        // largest templates, are built on workers meanwhile (the window's load builds them while the window opens).
-        if (options.Headless)
-        {
-            ContentRegistry.BuildTemplatesAhead(World);
-        }
+        // The rocks and statues, the scene's largest templates, are built on workers while this thread goes on: into
+        // the game's start-up at once without a window, into the rest of the loading with one.
+        ContentRegistry.BuildTemplatesAhead(World);
 
         // The content never reads or writes the store: the save joins the world before anything of the game runs.
         store = storeOpening.GetAwaiter().GetResult();
@@ -176,18 +254,6 @@ public sealed class GameSession : IDisposable
         {
             ContentRegistry.PrepareTemplates(World);
             StartupTimeline.Mark("templates prepared");
-
-            // The painting's garbage (canvases of megabytes) is the loading's: done while the loading picture shows,
-            // it is collected with the rest, not by a collection in the first seconds of play. A returning player's
-            // sprites come from the cache long before this.
-            try
-            {
-                spritesPainting?.Wait();
-            }
-            catch (AggregateException)
-            {
-                // A failure (or a cache that could not open) shows again on the first draw.
-            }
 
             // The scenery's baked chunks (merging thousands of static meshes) are made here rather than in the first
             // frame's draw, which then only uploads them; nothing moves them before it.

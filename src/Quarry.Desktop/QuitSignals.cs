@@ -11,16 +11,19 @@ namespace Quarry.Desktop;
 public sealed class QuitSignals : IDisposable
 {
     private readonly CancellationTokenSource requested = new();
-    private readonly PosixSignalRegistration[] registrations;
+    private readonly Task<PosixSignalRegistration[]> registrations;
 
     public QuitSignals()
     {
-        registrations =
-        [
+        // The runtime's signal handling starts with the first registration (a thread and a pipe, some ms): on a
+        // worker, beside the start. A signal before it is in place ends the process as it would without the game's
+        // handler; nothing is played or saved yet then.
+        registrations = Task.Run(() => new[]
+        {
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
-        ];
+        });
     }
 
     /// <summary>Cancelled when a quit signal has arrived.</summary>
@@ -28,7 +31,7 @@ public sealed class QuitSignals : IDisposable
 
     public void Dispose()
     {
-        foreach (var registration in registrations)
+        foreach (var registration in registrations.GetAwaiter().GetResult())
         {
             registration.Dispose();
         }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Quarry.Engine.Core;
 using Quarry.Engine.Logging;
 using Quarry.Engine.Raylib.Hosting;
+using Quarry.Engine.Raylib.UI;
 using Quarry.Engine.Storage;
 using Quarry.Game.Framework;
 
@@ -44,19 +45,55 @@ public static class WindowRun
                 }
 
                 hostOptions.DisplayLost = session.Dispose;
-                DesktopWindow.Configure(hostOptions, session.Settings, options, session.DataDir);
+                // Reading settings.json is not waited for: the window opens hidden meanwhile.
+                DesktopWindow.Configure(hostOptions, () => session.Settings, options, session.DataDir);
                 configure?.Invoke(hostOptions);
-                code = RaylibHost.Run(
-                    () =>
-                    {
-                        var world = session.WaitLoaded();
-                        World.Current = world;
-                        world.SetService<ISaveImport>(restart);
-                        world.AddSystem(new LoadingGarbage());
-                        session.Launch();
-                        return world;
-                    },
-                    hostOptions);
+
+                // The game starts on the loading worker once there is a display to open the window on: its loading
+                // frames are stepped there, undrawn, while this thread opens the window and readies the renderer, and
+                // the first frame drawn is play's.
+                var opening = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+                var toldOpening = hostOptions.WindowOpening;
+                hostOptions.WindowOpening = (width, height) =>
+                {
+                    toldOpening?.Invoke(width, height);
+                    opening.TrySetResult(true);
+                };
+                session.LaunchOnWorker(opening.Task, world =>
+                {
+                    // The size the first drawn frame will have, for whatever the loading lays out.
+                    (world.ScreenWidth, world.ScreenHeight) = DesktopWindow.SizeFor(session.Settings, options);
+                    world.SetService<ISaveImport>(restart);
+                });
+                var ui = hostOptions.Overlays.OfType<UiRenderer>().FirstOrDefault();
+                try
+                {
+                    code = RaylibHost.Run(
+                        () =>
+                        {
+                            // The sprites the first frame draws are uploaded here, while the loading may still be
+                            // under way; the others on their first draw.
+                            if (ui is not null)
+                            {
+                                foreach (var texture in session.WaitPaintedSprites())
+                                {
+                                    ui.Preload(texture);
+                                }
+                            }
+
+                            var world = session.WaitLoaded();
+                            World.Current = world;
+                            world.AddSystem(new LoadingGarbage());
+                            return world;
+                        },
+                        hostOptions);
+                }
+                finally
+                {
+                    // No display to open a window on: the load ends without launching the game.
+                    opening.TrySetResult(false);
+                }
+
                 StartupCollections.Release();
                 dataDir = session.DataDir;
             }

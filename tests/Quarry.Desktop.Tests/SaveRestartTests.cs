@@ -34,11 +34,14 @@ public sealed class SaveRestartTests : IDisposable
         var sessions = 0;
         var playing = -1;
         var goldAfter = "";
+        Quarry.Engine.Core.World? session = null;
         Assert.True(CommandLine.TryParse(["--data-dir", dataDir, "--no-audio", "--seconds", "60"], out var options, out _));
         var code = WindowRun.Run(options, configure: host => host.OnFrame = frame =>
         {
-            if (frame.Frame == 0)
+            // A session's first drawn frame is not its world's first: the loading frames are stepped before the hand-over.
+            if (!ReferenceEquals(frame.World, session))
             {
+                session = frame.World;
                 sessions++;
                 playing = -1;
             }

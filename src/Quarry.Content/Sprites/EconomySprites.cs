@@ -60,11 +60,8 @@ public static class EconomySprites
     private static readonly Lazy<SpriteAtlas> SharedPlate = new(BuildUpgradeCard);
 
     /// <summary>Paints the shared station cards and upgrade card (and their mipmaps) now unless that is done or under way.</summary>
-    public static void Prepare()
-    {
-        SharedPlate.Value.Texture.Prepare();
-        Shared.Value.Texture.Prepare();
-    }
+    public static (Texture Plate, Texture Cards) Prepare() =>
+        (ContentRegistry.Prepared(SharedPlate.Value.Texture), ContentRegistry.Prepared(Shared.Value.Texture));
 
     public static void Register(ResourceRegistry registry)
     {

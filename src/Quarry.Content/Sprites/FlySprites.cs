@@ -35,7 +35,7 @@ public static class FlySprites
     public static IEnumerable<string> SpriteNames => Pictures.Select(p => p.Name);
 
     /// <summary>Paints the texture and its mipmaps now unless that is done or under way.</summary>
-    public static void Prepare() => Shared.Value.Texture.Prepare();
+    public static Texture Prepare() => ContentRegistry.Prepared(Shared.Value.Texture);
 
     public static void Register(ResourceRegistry registry) => PictureSheet.Register(registry, UiAtlas.Name, Shared, Pictures);
 

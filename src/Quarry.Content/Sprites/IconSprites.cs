@@ -28,7 +28,7 @@ public static class IconSprites
     public static IReadOnlyList<string> SpriteNames => [.. Definitions().Select(d => d.Name)];
 
     /// <summary>Paints the shared atlas and its mipmaps now unless that is done or under way.</summary>
-    public static void Prepare() => Shared.Value.Texture.Prepare();
+    public static Texture Prepare() => ContentRegistry.Prepared(Shared.Value.Texture);
 
     public static void Register(ResourceRegistry registry)
     {

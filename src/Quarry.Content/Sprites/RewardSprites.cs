@@ -73,7 +73,7 @@ public static class RewardSprites
     public static IReadOnlyList<string> PortraitNames => [.. Enumerable.Range(1, PortraitCount).Select(i => "cap0" + i.ToString(CultureInfo.InvariantCulture))];
 
     /// <summary>Paints the shared texture and its mipmaps now unless that is done or under way.</summary>
-    public static void Prepare() => Shared.Value.Texture.Prepare();
+    public static Texture Prepare() => ContentRegistry.Prepared(Shared.Value.Texture);
 
     public static void Register(ResourceRegistry registry)
     {

@@ -38,7 +38,7 @@ public static class UiAtlas
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
 
     /// <summary>Paints the shared atlas and its mipmaps now unless that is done or under way (the desktop does it on a worker thread while the game loads).</summary>
-    public static void Prepare() => Shared.Value.Texture.Prepare();
+    public static Texture Prepare() => ContentRegistry.Prepared(Shared.Value.Texture);
 
     /// <summary>Registers the atlas ("Atlas/UI") and every sprite ("Atlas/UI/&lt;name&gt;"), built on first load.</summary>
     public static void Register(ResourceRegistry resources)

@@ -15,6 +15,13 @@ public sealed class HostOptions
     /// </summary>
     public WindowPlacement? Placement { get; set; }
 
+    /// <summary>
+    /// For a caller whose <see cref="Placement"/> is still being read as the window starts to open: the window opens
+    /// hidden at <see cref="Width"/> × <see cref="Height"/>, this is asked on the window's thread once it exists, and
+    /// the window is shown where it says (instead of <see cref="Placement"/>).
+    /// </summary>
+    public Func<WindowPlacement?>? LatePlacement { get; set; }
+
     /// <summary>The smallest size the player can make the window (0: no limit); a monitor smaller than it wins.</summary>
     public int MinWidth { get; set; }
 
@@ -28,6 +35,12 @@ public sealed class HostOptions
     /// the window is still open, with its placement then (the windowed size and corner, also while fullscreen).
     /// </summary>
     public Action<WindowPlacement>? PlacementChanged { get; set; }
+
+    /// <summary>
+    /// Called on the window's thread as the window starts to open (a display to open it on was found), with the size
+    /// asked for, before the world is asked for: a caller that readies its world on another thread can go on from here.
+    /// </summary>
+    public Action<int, int>? WindowOpening { get; set; }
 
     /// <summary>Frames per second the loop aims at (vsync is asked for too).</summary>
     public int TargetFps { get; set; } = 60;

@@ -93,7 +93,8 @@ public sealed class RaylibHost
 
         // Reading raylib's symbol table takes some milliseconds: done while the window opens.
         var glfw = Task.Run(MouseButtonEvents.Locate);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var hidden = options.LatePlacement is not null;
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (hidden ? ConfigFlags.HiddenWindow : 0));
         // The monitors are known only once the window is open: a saved size is fitted to them just after, and until
         // then a size no monitor has (an edited settings file) is not asked of the GPU.
         const int LargestFirst = 4096;
@@ -106,7 +107,18 @@ public sealed class RaylibHost
         }
 
         StartupTimeline.Mark("window opening");
-        RL.InitWindow(Math.Max(width, options.MinWidth), Math.Max(height, options.MinHeight), options.Title);
+        width = Math.Max(width, options.MinWidth);
+        height = Math.Max(height, options.MinHeight);
+        try
+        {
+            options.WindowOpening?.Invoke(width, height);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "HostOptions.WindowOpening");
+        }
+
+        RL.InitWindow(width, height, options.Title);
         StartupTimeline.Mark("window open");
         if (!RL.IsWindowReady())
         {
@@ -114,7 +126,20 @@ public sealed class RaylibHost
             return 1;
         }
 
+        if (options.LatePlacement is { } late)
+        {
+            try
+            {
+                options.Placement = late();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "HostOptions.LatePlacement");
+            }
+        }
+
         PlaceWindow();
+        Show();
         pendingIcon = options.Icon;
 
         DisplayLoss.Install(OnDisplayLost);
@@ -334,7 +359,17 @@ public sealed class RaylibHost
 
         if (options.Placement is { Fullscreen: true })
         {
+            Show();
             ToggleFullscreen(byPlayer: false);
+        }
+    }
+
+    // A window opened hidden (its place was still being read) is shown once it stands where it goes.
+    private static void Show()
+    {
+        if (RL.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
         }
     }
 

@@ -22,7 +22,7 @@ namespace Quarry.Engine.Raylib.UI;
 /// leaves the window uncovered. It sets the world's <see cref="IFontMetrics"/> so layout measures the real font.
 /// Engine textures are uploaded once and again only when their version changes. Needs an open window.
 /// </summary>
-public sealed unsafe class UiRenderer : IScreenPass, IDisposable
+public sealed unsafe partial class UiRenderer : IScreenPass, IDisposable
 {
     private const string DefaultFont = "Fonts/DejaVuSans-Bold.ttf";
     private const int FontBaseSize = 72;
@@ -163,6 +163,13 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
 
     /// <summary>Loads the font now, while the game loads, rather than on the first frame.</summary>
     public void WindowOpened() => EnsureInitialised();
+
+    /// <summary>Uploads <paramref name="texture"/> now, as its first draw would: for a window that waits for its world.</summary>
+    public void Preload(EngineTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        _ = Upload(texture);
+    }
 
     private void EnsureInitialised()
     {
@@ -660,20 +667,44 @@ public sealed unsafe class UiRenderer : IScreenPass, IDisposable
     private static Texture2D UploadWithMipmaps(EngineTexture texture) =>
         Load(texture.Pixels, texture.Mipmaps(), texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
 
+    // Raylib takes every level from one block; the levels below the image are given to GL from their own array
+    // instead, since copying a whole chain into a fresh block first cost about a millisecond a megabyte.
     internal static Texture2D Load(ReadOnlySpan<byte> image, ReadOnlySpan<byte> levels, int width, int height, PixelFormat format)
     {
         var count = MipChain.LevelCount(width, height);
-        var block = (byte*)NativeMemory.Alloc((nuint)(image.Length + levels.Length));
-        try
+        uint id;
+        fixed (byte* top = image)
         {
-            image.CopyTo(new Span<byte>(block, image.Length));
-            levels.CopyTo(new Span<byte>(block + image.Length, levels.Length));
-            var id = Rlgl.LoadTexture(block, width, height, format, count);
-            return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = count, Format = format };
+            id = Rlgl.LoadTexture(top, width, height, format, 1);
         }
-        finally
+
+        if (id != 0 && count > 1)
         {
-            NativeMemory.Free(block);
+            uint internalFormat, pixelFormat, pixelType;
+            Rlgl.GetGlTextureFormats(format, &internalFormat, &pixelFormat, &pixelType);
+            Rlgl.EnableTexture(id);
+            fixed (byte* below = levels)
+            {
+                var offset = 0;
+                var w = width;
+                var h = height;
+                for (var level = 1; level < count; level++)
+                {
+                    w = Math.Max(1, w / 2);
+                    h = Math.Max(1, h / 2);
+                    TexImage2D(Texture2DTarget, level, (int)internalFormat, w, h, 0, pixelFormat, pixelType, below + offset);
+                    offset += RL.GetPixelDataSize(w, h, format);
+                }
+            }
+
+            Rlgl.DisableTexture();
         }
+
+        return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = count, Format = format };
     }
+
+    private const uint Texture2DTarget = 0x0DE1;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static partial void TexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
 }

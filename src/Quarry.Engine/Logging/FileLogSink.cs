@@ -33,7 +33,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var line = new Line(DateTimeOffset.Now, level, message);
+        // The local time zone is looked up on the writer's thread: its first use reads the system's zone files.
+        var line = new Line(DateTimeOffset.UtcNow, level, message);
         lock (gate)
         {
             // A closed file takes no more lines, as a disposed logger would not.
@@ -129,7 +130,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             LogLevel.Error => LogEventLevel.Error,
             _ => LogEventLevel.Information,
         };
-        logger.Write(new LogEvent(line.At, level, null, LineTemplate, [new LogEventProperty("Line", new ScalarValue(line.Message))]));
+        logger.Write(new LogEvent(line.At.ToLocalTime(), level, null, LineTemplate, [new LogEventProperty("Line", new ScalarValue(line.Message))]));
     }
 
     private readonly record struct Line(DateTimeOffset At, LogLevel Level, string Message);

@@ -54,6 +54,67 @@ public sealed class UiRendererTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_sprite_drawn_far_below_its_size_samples_its_own_smaller_levels()
+    {
+        // Red above, blue below: every level of a right chain keeps the halves; a missing level samples black, a level
+        // read from the wrong place in the chain shows red where blue belongs.
+        const int Side = 256;
+        var pixels = new byte[Side * Side * 4];
+        for (var y = 0; y < Side; y++)
+        {
+            for (var x = 0; x < Side; x++)
+            {
+                var at = ((y * Side) + x) * 4;
+                pixels[at] = (byte)(y < Side / 2 ? 255 : 0);
+                pixels[at + 2] = (byte)(y < Side / 2 ? 0 : 255);
+                pixels[at + 3] = 255;
+            }
+        }
+
+        var world = new World();
+        World.Current = world;
+        var canvas = UiRoot.CreateCanvas("Canvas", 0);
+        var texture = new Texture("halves", Side, Side, pixels);
+        var rect = UiRoot.CreateRect("Halves", canvas.Transform, new Vector2(32f, 32f), Vector2.Zero);
+        rect.GameObject.AddComponent<Image>().Sprite = new Sprite("halves", texture, new Rect(0f, 0f, Side, Side));
+        var renderer = new UiRenderer();
+        var options = new HostOptions { Width = 540, Height = 960, NoAudio = true, FixedStep = true };
+        options.Overlays.Add(renderer);
+        (Raylib_cs.Color Top, Raylib_cs.Color Bottom)? seen = null;
+        options.OnFrame = frame =>
+        {
+            if (frame.Frame == 0)
+            {
+                // Uploaded before the first draw, as a window does while it waits for its world.
+                renderer.Preload(texture);
+                return;
+            }
+
+            var shot = Path.Combine(Folder, "mip-halves.png");
+            Directory.CreateDirectory(Folder);
+            frame.SaveScreenshot(shot);
+            frame.Stop();
+        };
+
+        Assert.Equal(0, RaylibHost.Run(world, options));
+        var image = RL.LoadImage(Path.Combine(Folder, "mip-halves.png"));
+        try
+        {
+            var centre = Canvas.CanvasToScreen(Vector2.Zero, 540, 960);
+            var half = Canvas.ScaleFor(540, 960) * 16f;
+            seen = (RL.GetImageColor(image, (int)centre.X, (int)(centre.Y - (half / 2f))), RL.GetImageColor(image, (int)centre.X, (int)(centre.Y + (half / 2f))));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+
+        var (top, bottom) = seen.Value;
+        Assert.True(top.R > 200 && top.B < 60, $"the upper half should be red, got {top}");
+        Assert.True(bottom.B > 200 && bottom.R < 60, $"the lower half should be blue, got {bottom}");
+    }
+
+    [DisplayFact]
     public void The_showcase_at_reference_size()
     {
         Directory.CreateDirectory(Folder);
