@@ -1,0 +1,229 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarry.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Small moving meshes moved to world space on the CPU and drawn as plain meshes, a run of them in one draw.
+/// llvmpipe runs an instanced draw's whole vertex pipeline once per instance, so hundreds of instances of a few dozen
+/// vertices cost about what as many draw calls would; one buffer of the same vertices in world space costs one.
+/// The material's colour goes into the vertex colours and its emission into the tangents (the lit shader adds
+/// them), so one draw holds any mix of meshes and materials. A run is drawn with the per-object program, an identity
+/// model, white diffuse and no emission uniform.
+/// </summary>
+internal sealed unsafe class DynamicBatch : IDisposable
+{
+    /// <summary>The most vertices one draw takes: Raylib draws with 16-bit indices.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    private const int PositionBuffer = 0;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
+    private const int TangentBuffer = 4;
+    private const int IndexBuffer = 6;
+
+    private readonly List<Run> runs = [];
+    private int used;
+
+    /// <summary>Starts a frame: every run's buffers are free to refill.</summary>
+    public void BeginFrame() => used = 0;
+
+    /// <summary>
+    /// Fills the next run with <paramref name="parts"/> (each a mesh's corners, its material's colours and emission,
+    /// and its world matrix) and returns its mesh, ready for <c>DrawMesh</c> with an identity matrix.
+    /// </summary>
+    public Raylib_cs.Mesh Fill(ReadOnlySpan<Part> parts, int vertexCount, int indexCount)
+    {
+        if (used == runs.Count)
+        {
+            runs.Add(new Run());
+        }
+
+        var run = runs[used++];
+        run.Reserve(vertexCount, indexCount);
+        ref var mesh = ref run.Mesh;
+        var positions = (Vector3*)mesh.Vertices;
+        var normals = (Vector3*)mesh.Normals;
+        var colours = (uint*)mesh.Colors;
+        var tangents = (Vector4*)mesh.Tangents;
+        var indices = mesh.Indices;
+        var v = 0;
+        var i = 0;
+        foreach (ref readonly var part in parts)
+        {
+            var source = part.Source;
+            var n = source.Positions.Length;
+            Transform(source, part.World, positions + v, normals + v);
+            part.Colours.AsSpan(0, n).CopyTo(new Span<uint>(colours + v, n));
+            new Span<Vector4>(tangents + v, n).Fill(part.Emission);
+            var from = source.Indices;
+            var at = indices + i;
+            var first = (ushort)v;
+            for (var k = 0; k < from.Length; k++)
+            {
+                at[k] = (ushort)(from[k] + first);
+            }
+
+            v += n;
+            i += from.Length;
+        }
+
+        RL.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, v * sizeof(Vector3), 0);
+        RL.UpdateMeshBuffer(mesh, NormalBuffer, mesh.Normals, v * sizeof(Vector3), 0);
+        RL.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, v * sizeof(uint), 0);
+        RL.UpdateMeshBuffer(mesh, TangentBuffer, mesh.Tangents, v * sizeof(Vector4), 0);
+        RL.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, i * sizeof(ushort), 0);
+        var draw = mesh;
+        draw.VertexCount = v;
+        draw.TriangleCount = i / 3;
+        return draw;
+    }
+
+    /// <summary>
+    /// A mesh's corners moved by <paramref name="world"/> (a row-vector matrix, as the instanced draw reads it), with
+    /// the normals turned as the instanced shader turns them: by the cofactor matrix, its sign flipped for a mirror.
+    /// </summary>
+    internal static void Transform(Source source, in Matrix4x4 world, Vector3* positions, Vector3* normals)
+    {
+        var r0 = new Vector3(world.M11, world.M12, world.M13);
+        var r1 = new Vector3(world.M21, world.M22, world.M23);
+        var r2 = new Vector3(world.M31, world.M32, world.M33);
+        var t = new Vector3(world.M41, world.M42, world.M43);
+        var c0 = Vector3.Cross(r1, r2);
+        var c1 = Vector3.Cross(r2, r0);
+        var c2 = Vector3.Cross(r0, r1);
+        if (Vector3.Dot(r0, c0) < 0f)
+        {
+            c0 = -c0;
+            c1 = -c1;
+            c2 = -c2;
+        }
+
+        var p = source.Positions;
+        var nm = source.Normals;
+        for (var k = 0; k < p.Length; k++)
+        {
+            var a = p[k];
+            var b = nm[k];
+            positions[k] = (a.X * r0) + (a.Y * r1) + (a.Z * r2) + t;
+            normals[k] = (b.X * c0) + (b.Y * c1) + (b.Z * c2);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var run in runs)
+        {
+            run.Dispose();
+        }
+
+        runs.Clear();
+    }
+
+    /// <summary>
+    /// A mesh's GPU corners as the instanced draw reads them (positions, normals, colours as Raylib's bytes in
+    /// memory order, triangle indices), kept on the CPU to be moved each frame.
+    /// </summary>
+    internal sealed class Source
+    {
+        public Source(in Raylib_cs.Mesh gpu)
+        {
+            var n = gpu.VertexCount;
+            Positions = new Vector3[n];
+            Normals = new Vector3[n];
+            VertexColours = new uint[n];
+            new ReadOnlySpan<Vector3>(gpu.Vertices, n).CopyTo(Positions);
+            new ReadOnlySpan<Vector3>(gpu.Normals, n).CopyTo(Normals);
+            new ReadOnlySpan<uint>(gpu.Colors, n).CopyTo(VertexColours);
+            if (gpu.Indices != null)
+            {
+                Indices = new ushort[gpu.TriangleCount * 3];
+                new ReadOnlySpan<ushort>(gpu.Indices, Indices.Length).CopyTo(Indices);
+            }
+            else
+            {
+                Indices = new ushort[n];
+                for (var i = 0; i < n; i++)
+                {
+                    Indices[i] = (ushort)i;
+                }
+            }
+        }
+
+        public Source(Vector3[] positions, Vector3[] normals, uint[] vertexColours, ushort[] indices)
+        {
+            Positions = positions;
+            Normals = normals;
+            VertexColours = vertexColours;
+            Indices = indices;
+        }
+
+        public Vector3[] Positions { get; }
+
+        public Vector3[] Normals { get; }
+
+        /// <summary>RGBA bytes in memory order, one uint a corner.</summary>
+        public uint[] VertexColours { get; }
+
+        public ushort[] Indices { get; }
+
+        /// <summary>
+        /// The corners' colours times a material's (RGBA bytes, memory order), rounded as a byte product: what the
+        /// shader's vertex colour times diffuse gives, to within half a step.
+        /// </summary>
+        public void Tint(Raylib_cs.Color material, uint[] into)
+        {
+            for (var k = 0; k < VertexColours.Length; k++)
+            {
+                var c = VertexColours[k];
+                into[k] = Mul(c, material.R) | (Mul(c >> 8, material.G) << 8) | (Mul(c >> 16, material.B) << 16) | (Mul(c >> 24, material.A) << 24);
+            }
+        }
+
+        private static uint Mul(uint channel, byte by) => (((channel & 0xFF) * by) + 127) / 255;
+    }
+
+    /// <summary>One instance in a run: its mesh's corners, the tinted colours, the emission, the world matrix.</summary>
+    internal readonly struct Part(Source source, uint[] colours, Vector4 emission, in Matrix4x4 world)
+    {
+        public Source Source { get; } = source;
+
+        public uint[] Colours { get; } = colours;
+
+        public Vector4 Emission { get; } = emission;
+
+        public Matrix4x4 World { get; } = world;
+    }
+
+    /// <summary>One draw's buffers, with room to grow before they are made again.</summary>
+    private sealed class Run : IDisposable
+    {
+        public Raylib_cs.Mesh Mesh;
+
+        private int vertexCapacity;
+        private int indexCapacity;
+
+        public void Reserve(int vertices, int indices)
+        {
+            if (vertices <= vertexCapacity && indices <= indexCapacity)
+            {
+                return;
+            }
+
+            Dispose();
+            vertexCapacity = Math.Min(MaxVertices, Math.Max(vertexCapacity, vertices + (vertices / 4) + 256));
+            indexCapacity = Math.Max(indexCapacity, indices + (indices / 4) + 384);
+            indexCapacity -= indexCapacity % 3;
+            Mesh = GpuMesh.AllocateDynamic(vertexCapacity, indexCapacity);
+        }
+
+        public void Dispose()
+        {
+            if (Mesh.VaoId != 0)
+            {
+                RL.UnloadMesh(Mesh);
+                Mesh = default;
+            }
+        }
+    }
+}
