@@ -47,6 +47,12 @@ internal sealed unsafe class DynamicBatch : IDisposable
         var colours = (uint*)mesh.Colors;
         var tangents = (Vector4*)mesh.Tangents;
         var indices = mesh.Indices;
+        var glows = false;
+        foreach (ref readonly var part in parts)
+        {
+            glows |= part.Emission != Vector4.Zero;
+        }
+
         var v = 0;
         var i = 0;
         foreach (ref readonly var part in parts)
@@ -55,7 +61,11 @@ internal sealed unsafe class DynamicBatch : IDisposable
             var n = source.Positions.Length;
             Transform(source, part.World, positions + v, normals + v);
             part.Colours.AsSpan(0, n).CopyTo(new Span<uint>(colours + v, n));
-            new Span<Vector4>(tangents + v, n).Fill(part.Emission);
+            if (glows)
+            {
+                new Span<Vector4>(tangents + v, n).Fill(part.Emission);
+            }
+
             var from = source.Indices;
             var at = indices + i;
             var first = (ushort)v;
@@ -71,7 +81,19 @@ internal sealed unsafe class DynamicBatch : IDisposable
         RL.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, v * sizeof(Vector3), 0);
         RL.UpdateMeshBuffer(mesh, NormalBuffer, mesh.Normals, v * sizeof(Vector3), 0);
         RL.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, v * sizeof(uint), 0);
-        RL.UpdateMeshBuffer(mesh, TangentBuffer, mesh.Tangents, v * sizeof(Vector4), 0);
+        if (glows || run.TangentsWritten > 0)
+        {
+            // Most runs glow nowhere: their emission stays the zeros already on the GPU.
+            if (!glows)
+            {
+                new Span<Vector4>(tangents, run.TangentsWritten).Clear();
+            }
+
+            var upload = glows ? v : run.TangentsWritten;
+            RL.UpdateMeshBuffer(mesh, TangentBuffer, mesh.Tangents, upload * sizeof(Vector4), 0);
+            run.TangentsWritten = glows ? Math.Max(v, run.TangentsWritten) : 0;
+        }
+
         RL.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, i * sizeof(ushort), 0);
         var draw = mesh;
         draw.VertexCount = v;
@@ -99,14 +121,17 @@ internal sealed unsafe class DynamicBatch : IDisposable
             c2 = -c2;
         }
 
-        var p = source.Positions;
-        var nm = source.Normals;
-        for (var k = 0; k < p.Length; k++)
+        var count = source.Positions.Length;
+        fixed (Vector3* p = source.Positions)
+        fixed (Vector3* nm = source.Normals)
         {
-            var a = p[k];
-            var b = nm[k];
-            positions[k] = (a.X * r0) + (a.Y * r1) + (a.Z * r2) + t;
-            normals[k] = (b.X * c0) + (b.Y * c1) + (b.Z * c2);
+            for (var k = 0; k < count; k++)
+            {
+                var a = p[k];
+                var b = nm[k];
+                positions[k] = (a.X * r0) + (a.Y * r1) + (a.Z * r2) + t;
+                normals[k] = (b.X * c0) + (b.Y * c1) + (b.Z * c2);
+            }
         }
     }
 
@@ -200,6 +225,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
     {
         public Raylib_cs.Mesh Mesh;
 
+        /// <summary>How many vertices' emission on the GPU may not be zero (from the start of the buffer).</summary>
+        public int TangentsWritten;
+
         private int vertexCapacity;
         private int indexCapacity;
 
@@ -211,6 +239,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
             }
 
             Dispose();
+            TangentsWritten = 0;
             vertexCapacity = Math.Min(MaxVertices, Math.Max(vertexCapacity, vertices + (vertices / 4) + 256));
             indexCapacity = Math.Max(indexCapacity, indices + (indices / 4) + 384);
             indexCapacity -= indexCapacity % 3;
