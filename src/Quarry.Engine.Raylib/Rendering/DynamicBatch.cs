@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using RL = Raylib_cs.Raylib;
 
 namespace Quarry.Engine.Raylib.Rendering;
@@ -107,30 +108,50 @@ internal sealed unsafe class DynamicBatch : IDisposable
     /// </summary>
     internal static void Transform(Source source, in Matrix4x4 world, Vector3* positions, Vector3* normals)
     {
-        var r0 = new Vector3(world.M11, world.M12, world.M13);
-        var r1 = new Vector3(world.M21, world.M22, world.M23);
-        var r2 = new Vector3(world.M31, world.M32, world.M33);
-        var t = new Vector3(world.M41, world.M42, world.M43);
-        var c0 = Vector3.Cross(r1, r2);
-        var c1 = Vector3.Cross(r2, r0);
-        var c2 = Vector3.Cross(r0, r1);
-        if (Vector3.Dot(r0, c0) < 0f)
+        var x = new Vector3(world.M11, world.M12, world.M13);
+        var y = new Vector3(world.M21, world.M22, world.M23);
+        var z = new Vector3(world.M31, world.M32, world.M33);
+        var cx = Vector3.Cross(y, z);
+        var cy = Vector3.Cross(z, x);
+        var cz = Vector3.Cross(x, y);
+        if (Vector3.Dot(x, cx) < 0f)
         {
-            c0 = -c0;
-            c1 = -c1;
-            c2 = -c2;
+            cx = -cx;
+            cy = -cy;
+            cz = -cz;
         }
 
+        // Four lanes a corner, stored four floats wide over the next corner's first (written next); the last corner
+        // of the mesh is stored three floats wide, so nothing is written past it.
+        var r0 = x.AsVector128();
+        var r1 = y.AsVector128();
+        var r2 = z.AsVector128();
+        var t = new Vector3(world.M41, world.M42, world.M43).AsVector128();
+        var n0 = cx.AsVector128();
+        var n1 = cy.AsVector128();
+        var n2 = cz.AsVector128();
         var count = source.Positions.Length;
         fixed (Vector3* p = source.Positions)
         fixed (Vector3* nm = source.Normals)
         {
-            for (var k = 0; k < count; k++)
+            var from = (float*)p;
+            var normal = (float*)nm;
+            var to = (float*)positions;
+            var toNormal = (float*)normals;
+            for (var k = 0; k < count; k++, from += 3, normal += 3, to += 3, toNormal += 3)
             {
-                var a = p[k];
-                var b = nm[k];
-                positions[k] = (a.X * r0) + (a.Y * r1) + (a.Z * r2) + t;
-                normals[k] = (b.X * c0) + (b.Y * c1) + (b.Z * c2);
+                var o = (Vector128.Create(from[0]) * r0) + (Vector128.Create(from[1]) * r1) + (Vector128.Create(from[2]) * r2) + t;
+                var n = (Vector128.Create(normal[0]) * n0) + (Vector128.Create(normal[1]) * n1) + (Vector128.Create(normal[2]) * n2);
+                if (k < count - 1)
+                {
+                    o.Store(to);
+                    n.Store(toNormal);
+                }
+                else
+                {
+                    *(Vector3*)to = o.AsVector3();
+                    *(Vector3*)toNormal = n.AsVector3();
+                }
             }
         }
     }
