@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using Quarry.Engine.Logging;
 using RL = Raylib_cs.Raylib;
 
 namespace Quarry.Engine.Raylib.Rendering;
@@ -23,25 +24,136 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private const int TangentBuffer = 4;
     private const int IndexBuffer = 6;
 
+    private const int Free = 0;
+    private const int Taken = 1;
+    private const int Done = 2;
+
     private readonly List<Run> runs = [];
+    private readonly ManualResetEventSlim wake = new(false);
+    private readonly ManualResetEventSlim idle = new(true);
+    private Thread? helper;
+    private volatile bool stopping;
+    private Exception? helperFault;
+    private Part[] parts = [];
     private int used;
 
-    /// <summary>Starts a frame: every run's buffers are free to refill.</summary>
-    public void BeginFrame() => used = 0;
+    /// <summary>Starts a frame: waits for the helper to be done with the last one; every run is free to plan.</summary>
+    public void BeginFrame()
+    {
+        idle.Wait();
+        used = 0;
+    }
 
     /// <summary>
-    /// Fills the next run with <paramref name="parts"/> (each a mesh's corners, its material's colours and emission,
-    /// and its world matrix) and returns its mesh, ready for <c>DrawMesh</c> with an identity matrix.
+    /// Plans the frame's next run: <paramref name="count"/> instances from <paramref name="first"/> on, with room for
+    /// their vertices and indices; returns its number for <see cref="Take"/>.
     /// </summary>
-    public Raylib_cs.Mesh Fill(ReadOnlySpan<Part> parts, int vertexCount, int indexCount)
+    public int AddRun(int first, int count, int vertexCount, int indexCount)
     {
         if (used == runs.Count)
         {
             runs.Add(new Run());
         }
 
-        var run = runs[used++];
+        var run = runs[used];
         run.Reserve(vertexCount, indexCount);
+        run.First = first;
+        run.Count = count;
+        run.State = Free;
+        return used++;
+    }
+
+    /// <summary>
+    /// The planned runs, their instances in <paramref name="frameParts"/> (unchanged until every run is taken), are
+    /// moved on a helper thread while the frame thread draws: each run by whichever thread comes to it first, the
+    /// frame thread taking the one it must draw next itself.
+    /// </summary>
+    public void StartFilling(Part[] frameParts)
+    {
+        parts = frameParts;
+        if (used < 2)
+        {
+            return;
+        }
+
+        if (helper is null)
+        {
+            helper = new Thread(HelperLoop) { IsBackground = true, Name = "dynamic batches" };
+            helper.Start();
+        }
+
+        idle.Reset();
+        wake.Set();
+    }
+
+    /// <summary>Run <paramref name="index"/> moved, uploaded and ready for <c>DrawMesh</c> with an identity matrix.</summary>
+    public Raylib_cs.Mesh Take(int index)
+    {
+        var run = runs[index];
+        if (Interlocked.CompareExchange(ref run.State, Taken, Free) == Free)
+        {
+            Fill(run);
+            Volatile.Write(ref run.State, Done);
+        }
+        else
+        {
+            var spin = default(SpinWait);
+            while (Volatile.Read(ref run.State) != Done)
+            {
+                spin.SpinOnce();
+            }
+        }
+
+        if (Interlocked.Exchange(ref helperFault, null) is { } fault)
+        {
+            Log.Error($"renderer: moving a dynamic batch failed on its helper thread: {fault.Message}");
+        }
+
+        return Upload(run);
+    }
+
+    private void HelperLoop()
+    {
+        while (true)
+        {
+            wake.Wait();
+            wake.Reset();
+            if (stopping)
+            {
+                idle.Set();
+                return;
+            }
+
+            // From the second run on: the frame thread moves the first itself, to draw it at once.
+            var n = used;
+            for (var i = 1; i <= n; i++)
+            {
+                var run = runs[i % n];
+                if (Interlocked.CompareExchange(ref run.State, Taken, Free) != Free)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    Fill(run);
+                }
+                catch (Exception e)
+                {
+                    helperFault = e;
+                }
+
+                Volatile.Write(ref run.State, Done);
+            }
+
+            idle.Set();
+        }
+    }
+
+    // The CPU side of a run: the instances' corners in world space, colours, emission and indices. No GL here.
+    private void Fill(Run run)
+    {
+        var span = parts.AsSpan(run.First, run.Count);
         ref var mesh = ref run.Mesh;
         var positions = (Vector3*)mesh.Vertices;
         var normals = (Vector3*)mesh.Normals;
@@ -49,14 +161,14 @@ internal sealed unsafe class DynamicBatch : IDisposable
         var tangents = (Vector4*)mesh.Tangents;
         var indices = mesh.Indices;
         var glows = false;
-        foreach (ref readonly var part in parts)
+        foreach (ref readonly var part in span)
         {
             glows |= part.Emission != Vector4.Zero;
         }
 
         var v = 0;
         var i = 0;
-        foreach (ref readonly var part in parts)
+        foreach (ref readonly var part in span)
         {
             var source = part.Source;
             var n = source.Positions.Length;
@@ -79,26 +191,35 @@ internal sealed unsafe class DynamicBatch : IDisposable
             i += from.Length;
         }
 
+        if (!glows && run.TangentsWritten > 0)
+        {
+            new Span<Vector4>(tangents, run.TangentsWritten).Clear();
+        }
+
+        run.Glows = glows;
+        run.Vertices = v;
+        run.Indices = i;
+    }
+
+    private static Raylib_cs.Mesh Upload(Run run)
+    {
+        ref var mesh = ref run.Mesh;
+        var v = run.Vertices;
         RL.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, v * sizeof(Vector3), 0);
         RL.UpdateMeshBuffer(mesh, NormalBuffer, mesh.Normals, v * sizeof(Vector3), 0);
         RL.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, v * sizeof(uint), 0);
-        if (glows || run.TangentsWritten > 0)
+        if (run.Glows || run.TangentsWritten > 0)
         {
             // Most runs glow nowhere: their emission stays the zeros already on the GPU.
-            if (!glows)
-            {
-                new Span<Vector4>(tangents, run.TangentsWritten).Clear();
-            }
-
-            var upload = glows ? v : run.TangentsWritten;
+            var upload = run.Glows ? v : run.TangentsWritten;
             RL.UpdateMeshBuffer(mesh, TangentBuffer, mesh.Tangents, upload * sizeof(Vector4), 0);
-            run.TangentsWritten = glows ? Math.Max(v, run.TangentsWritten) : 0;
+            run.TangentsWritten = run.Glows ? Math.Max(v, run.TangentsWritten) : 0;
         }
 
-        RL.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, i * sizeof(ushort), 0);
+        RL.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, run.Indices * sizeof(ushort), 0);
         var draw = mesh;
         draw.VertexCount = v;
-        draw.TriangleCount = i / 3;
+        draw.TriangleCount = run.Indices / 3;
         return draw;
     }
 
@@ -158,6 +279,18 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public void Dispose()
     {
+        if (helper is { } thread)
+        {
+            idle.Wait();
+            stopping = true;
+            wake.Set();
+            thread.Join();
+            helper = null;
+        }
+
+        wake.Dispose();
+        idle.Dispose();
+
         foreach (var run in runs)
         {
             run.Dispose();
@@ -245,6 +378,20 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private sealed class Run : IDisposable
     {
         public Raylib_cs.Mesh Mesh;
+
+        /// <summary>The frame's instances of this run: <see cref="Count"/> parts from <see cref="First"/> on.</summary>
+        public int First;
+
+        public int Count;
+
+        /// <summary>Free, taken by a thread, or done (moved, ready to upload).</summary>
+        public int State;
+
+        public int Vertices;
+
+        public int Indices;
+
+        public bool Glows;
 
         /// <summary>How many vertices' emission on the GPU may not be zero (from the start of the buffer).</summary>
         public int TangentsWritten;

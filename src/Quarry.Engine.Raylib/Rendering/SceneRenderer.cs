@@ -48,6 +48,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private long[] dynamicOrder = new long[256];
     private int dynamicCount;
     private DynamicBatch.Part[] parts = new DynamicBatch.Part[256];
+    private int[] runBefore = new int[16];
+    private int[] runInstances = new int[16];
     private int dynamicLimit = DefaultDynamicBatchVertexLimit;
     private DrawItem[] order = new DrawItem[64];
     private int orderCount;
@@ -440,13 +442,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var program = shader.Instanced;
         var bound = false;
         Rlgl.DisableColorBlend();
-        dynamicBatch.BeginFrame();
-        var nextDynamic = 0;
+        var runs = PlanDynamic();
+        var nextRun = 0;
         for (var o = 0; o <= orderCount; o++)
         {
-            // The batched instances nearer than this draw go before it, as one run.
-            var before = o < orderCount ? order[o].Far : float.PositiveInfinity;
-            if (nextDynamic < dynamicCount && DynamicAt(nextDynamic).Far < before)
+            while (nextRun < runs && runBefore[nextRun] == o)
             {
                 if (bound)
                 {
@@ -455,7 +455,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     Rlgl.DisableVertexBuffer();
                 }
 
-                nextDynamic = DrawDynamic(nextDynamic, before, shader.Single);
+                DrawRun(nextRun, shader.Single);
+                nextRun++;
             }
 
             if (o == orderCount)
@@ -552,56 +553,79 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the batched instances in depth order from <paramref name="from"/> while they are nearer than
-    /// <paramref name="before"/>, in as few draws as the 16-bit indices allow; returns the first one left.
+    /// Splits the batched instances, in depth order, into runs: those nearer than a draw of the opaque order go before
+    /// it, in as few runs as the 16-bit indices allow. The runs are then moved on the CPU while the pass draws.
+    /// Returns how many there are.
     /// </summary>
-    private int DrawDynamic(int from, float before, LitShader.Program program)
+    private int PlanDynamic()
     {
-        var next = from;
+        dynamicBatch.BeginFrame();
+        var runs = 0;
+        var next = 0;
         var count = 0;
-        var vertices = 0;
-        var indices = 0;
-        while (next < dynamicCount)
+        for (var o = 0; o <= orderCount && next < dynamicCount; o++)
         {
-            ref readonly var item = ref DynamicAt(next);
-            if (item.Far >= before)
+            var before = o < orderCount ? order[o].Far : float.PositiveInfinity;
+            var first = count;
+            var vertices = 0;
+            var indices = 0;
+            while (next < dynamicCount)
             {
-                break;
+                ref readonly var item = ref DynamicAt(next);
+                if (item.Far >= before)
+                {
+                    break;
+                }
+
+                var b = item.Batch;
+                var source = b.Source ??= SourceOf(b.Mesh);
+                if (vertices + source.Positions.Length > DynamicBatch.MaxVertices)
+                {
+                    AddRun(ref runs, first, count - first, vertices, indices, o);
+                    first = count;
+                    vertices = indices = 0;
+                }
+
+                if (count == parts.Length)
+                {
+                    Array.Resize(ref parts, count * 2);
+                }
+
+                parts[count++] = new DynamicBatch.Part(source, b.TintFor(ToRl(b.Material.Color)), b.EmissionVector(), item.World);
+                vertices += source.Positions.Length;
+                indices += source.Indices.Length;
+                next++;
             }
 
-            var b = item.Batch;
-            var source = b.Source ??= SourceOf(b.Mesh);
-            if (vertices + source.Positions.Length > DynamicBatch.MaxVertices)
+            if (count > first)
             {
-                DrawRun(count, vertices, indices, program);
-                count = vertices = indices = 0;
+                AddRun(ref runs, first, count - first, vertices, indices, o);
             }
-
-            if (count == parts.Length)
-            {
-                Array.Resize(ref parts, count * 2);
-            }
-
-            parts[count++] = new DynamicBatch.Part(source, b.TintFor(ToRl(b.Material.Color)), b.EmissionVector(), item.World);
-            vertices += source.Positions.Length;
-            indices += source.Indices.Length;
-            next++;
         }
 
-        DrawRun(count, vertices, indices, program);
-        return next;
+        dynamicBatch.StartFilling(parts);
+        return runs;
     }
 
-    private void DrawRun(int count, int vertices, int indices, LitShader.Program program)
+    private void AddRun(ref int runs, int first, int count, int vertices, int indices, int before)
     {
-        if (count == 0)
+        var run = dynamicBatch.AddRun(first, count, vertices, indices);
+        if (run == runBefore.Length)
         {
-            return;
+            Array.Resize(ref runBefore, run * 2);
+            Array.Resize(ref runInstances, run * 2);
         }
 
-        var mesh = dynamicBatch.Fill(parts.AsSpan(0, count), vertices, indices);
+        runBefore[run] = before;
+        runInstances[run] = count;
+        runs = run + 1;
+    }
+
+    private void DrawRun(int run, LitShader.Program program)
+    {
+        var mesh = dynamicBatch.Take(run);
         RL.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
-        recorder?.Batch(mesh, count);
+        recorder?.Batch(mesh, runInstances[run]);
         MeshDrawCalls++;
     }
 
