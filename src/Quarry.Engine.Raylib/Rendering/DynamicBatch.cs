@@ -26,11 +26,15 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     private const int Free = 0;
     private const int Taken = 1;
-    private const int Done = 2;
+
+    /// <summary>About how many vertices one thread moves at a time.</summary>
+    private const int SliceVertices = 2048;
 
     private readonly List<Run> runs = [];
     private readonly ManualResetEventSlim wake = new(false);
     private readonly ManualResetEventSlim idle = new(true);
+    private Slice[] slices = new Slice[64];
+    private int sliceCount;
     private Thread? helper;
     private volatile bool stopping;
     private Exception? helperFault;
@@ -42,13 +46,14 @@ internal sealed unsafe class DynamicBatch : IDisposable
     {
         idle.Wait();
         used = 0;
+        sliceCount = 0;
     }
 
     /// <summary>
-    /// Plans the frame's next run: <paramref name="count"/> instances from <paramref name="first"/> on, with room for
-    /// their vertices and indices; returns its number for <see cref="Take"/>.
+    /// Plans the frame's next run: <paramref name="count"/> instances of <paramref name="frameParts"/> from
+    /// <paramref name="first"/> on, with room for their vertices and indices; returns its number for <see cref="Take"/>.
     /// </summary>
-    public int AddRun(int first, int count, int vertexCount, int indexCount)
+    public int AddRun(ReadOnlySpan<Part> frameParts, int first, int count, int vertexCount, int indexCount)
     {
         if (used == runs.Count)
         {
@@ -57,16 +62,62 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
         var run = runs[used];
         run.Reserve(vertexCount, indexCount);
-        run.First = first;
-        run.Count = count;
-        run.State = Free;
+        var glows = false;
+        foreach (ref readonly var part in frameParts.Slice(first, count))
+        {
+            glows |= part.Emission != Vector4.Zero;
+        }
+
+        // Most runs glow nowhere: their emission is zeros, which the GPU then already holds.
+        if (!glows && run.TangentsWritten > 0)
+        {
+            new Span<Vector4>(run.Mesh.Tangents, run.TangentsWritten).Clear();
+        }
+
+        run.Glows = glows;
+        run.FirstSlice = sliceCount;
+        var v = 0;
+        var i = 0;
+        var sliceFirst = first;
+        var sliceVertex = 0;
+        var sliceIndex = 0;
+        for (var p = first; p < first + count; p++)
+        {
+            var source = frameParts[p].Source;
+            if (v - sliceVertex + source.Positions.Length > SliceVertices && p > sliceFirst)
+            {
+                AddSlice(used, sliceFirst, p - sliceFirst, sliceVertex, sliceIndex);
+                sliceFirst = p;
+                sliceVertex = v;
+                sliceIndex = i;
+            }
+
+            v += source.Positions.Length;
+            i += source.Indices.Length;
+        }
+
+        AddSlice(used, sliceFirst, first + count - sliceFirst, sliceVertex, sliceIndex);
+        run.SliceCount = sliceCount - run.FirstSlice;
+        run.Remaining = run.SliceCount;
+        run.Vertices = v;
+        run.Indices = i;
         return used++;
+    }
+
+    private void AddSlice(int run, int first, int count, int vertex, int index)
+    {
+        if (sliceCount == slices.Length)
+        {
+            Array.Resize(ref slices, sliceCount * 2);
+        }
+
+        slices[sliceCount++] = new Slice { Run = run, First = first, Count = count, Vertex = vertex, Index = index, State = Free };
     }
 
     /// <summary>
     /// The planned runs, their instances in <paramref name="frameParts"/> (unchanged until every run is taken), are
-    /// moved on a helper thread while the frame thread draws: each run by whichever thread comes to it first, the
-    /// frame thread taking the one it must draw next itself.
+    /// moved on a helper thread while the frame thread draws, a slice at a time by whichever thread comes to it first:
+    /// the frame thread moves what is left of the run it must draw next itself.
     /// </summary>
     public void StartFilling(Part[] frameParts)
     {
@@ -90,18 +141,17 @@ internal sealed unsafe class DynamicBatch : IDisposable
     public Raylib_cs.Mesh Take(int index)
     {
         var run = runs[index];
-        if (Interlocked.CompareExchange(ref run.State, Taken, Free) == Free)
+
+        // From the last slice back, while the helper works from the first on.
+        for (var s = run.FirstSlice + run.SliceCount - 1; s >= run.FirstSlice; s--)
         {
-            Fill(run);
-            Volatile.Write(ref run.State, Done);
+            TryFill(s);
         }
-        else
+
+        var spin = default(SpinWait);
+        while (Volatile.Read(ref run.Remaining) > 0)
         {
-            var spin = default(SpinWait);
-            while (Volatile.Read(ref run.State) != Done)
-            {
-                spin.SpinOnce();
-            }
+            spin.SpinOnce(-1);
         }
 
         if (Interlocked.Exchange(ref helperFault, null) is { } fault)
@@ -125,50 +175,56 @@ internal sealed unsafe class DynamicBatch : IDisposable
             }
 
             // From the second run on: the frame thread moves the first itself, to draw it at once.
-            var n = used;
-            for (var i = 1; i <= n; i++)
+            var n = sliceCount;
+            var from = runs[1].FirstSlice;
+            for (var k = 0; k < n; k++)
             {
-                var run = runs[i % n];
-                if (Interlocked.CompareExchange(ref run.State, Taken, Free) != Free)
-                {
-                    continue;
-                }
-
                 try
                 {
-                    Fill(run);
+                    TryFill((from + k) % n);
                 }
                 catch (Exception e)
                 {
                     helperFault = e;
                 }
-
-                Volatile.Write(ref run.State, Done);
             }
 
             idle.Set();
         }
     }
 
-    // The CPU side of a run: the instances' corners in world space, colours, emission and indices. No GL here.
-    private void Fill(Run run)
+    private void TryFill(int index)
     {
-        var span = parts.AsSpan(run.First, run.Count);
+        ref var slice = ref slices[index];
+        if (Interlocked.CompareExchange(ref slice.State, Taken, Free) != Free)
+        {
+            return;
+        }
+
+        var run = runs[slice.Run];
+        try
+        {
+            Fill(run, slice);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref run.Remaining);
+        }
+    }
+
+    // The CPU side of a slice of a run: the instances' corners in world space, colours, emission and indices. No GL.
+    private void Fill(Run run, in Slice slice)
+    {
         ref var mesh = ref run.Mesh;
+        var v = slice.Vertex;
+        var i = slice.Index;
         var positions = (Vector3*)mesh.Vertices;
         var normals = (Vector3*)mesh.Normals;
         var colours = (uint*)mesh.Colors;
         var tangents = (Vector4*)mesh.Tangents;
         var indices = mesh.Indices;
-        var glows = false;
-        foreach (ref readonly var part in span)
-        {
-            glows |= part.Emission != Vector4.Zero;
-        }
-
-        var v = 0;
-        var i = 0;
-        foreach (ref readonly var part in span)
+        var glows = run.Glows;
+        foreach (ref readonly var part in parts.AsSpan(slice.First, slice.Count))
         {
             var source = part.Source;
             var n = source.Positions.Length;
@@ -190,15 +246,6 @@ internal sealed unsafe class DynamicBatch : IDisposable
             v += n;
             i += from.Length;
         }
-
-        if (!glows && run.TangentsWritten > 0)
-        {
-            new Span<Vector4>(tangents, run.TangentsWritten).Clear();
-        }
-
-        run.Glows = glows;
-        run.Vertices = v;
-        run.Indices = i;
     }
 
     private static Raylib_cs.Mesh Upload(Run run)
@@ -374,18 +421,35 @@ internal sealed unsafe class DynamicBatch : IDisposable
         public Matrix4x4 World { get; } = world;
     }
 
+    /// <summary>Part of a run one thread moves: instances from <see cref="First"/>, into the run's buffers at <see cref="Vertex"/> and <see cref="Index"/>.</summary>
+    private struct Slice
+    {
+        public int Run;
+
+        public int First;
+
+        public int Count;
+
+        public int Vertex;
+
+        public int Index;
+
+        /// <summary>Free or taken.</summary>
+        public int State;
+    }
+
     /// <summary>One draw's buffers, with room to grow before they are made again.</summary>
     private sealed class Run : IDisposable
     {
         public Raylib_cs.Mesh Mesh;
 
-        /// <summary>The frame's instances of this run: <see cref="Count"/> parts from <see cref="First"/> on.</summary>
-        public int First;
+        /// <summary>The run's slices this frame: <see cref="SliceCount"/> from <see cref="FirstSlice"/> on.</summary>
+        public int FirstSlice;
 
-        public int Count;
+        public int SliceCount;
 
-        /// <summary>Free, taken by a thread, or done (moved, ready to upload).</summary>
-        public int State;
+        /// <summary>Slices not yet moved.</summary>
+        public int Remaining;
 
         public int Vertices;
 

@@ -609,7 +609,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void AddRun(ref int runs, int first, int count, int vertices, int indices, int before)
     {
-        var run = dynamicBatch.AddRun(first, count, vertices, indices);
+        var run = dynamicBatch.AddRun(parts, first, count, vertices, indices);
         if (run == runBefore.Length)
         {
             Array.Resize(ref runBefore, run * 2);
