@@ -7,8 +7,9 @@ namespace Quarry.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Small moving meshes moved to world space on the CPU and drawn as plain meshes, a run of them in one draw.
-/// llvmpipe runs an instanced draw's whole vertex pipeline once per instance, so hundreds of instances of a few dozen
-/// vertices cost about what as many draw calls would; one buffer of the same vertices in world space costs one.
+/// llvmpipe runs an instanced draw's vertex pipeline once per instance, and with a few dozen vertices an instance
+/// that set-up is about a fifth of what the figures' draws cost the frame thread; one buffer of the same vertices in
+/// world space pays it once. The moving is shared with a helper thread, so the frame thread keeps the gain.
 /// The material's colour goes into the vertex colours and its emission into the tangents (the lit shader adds
 /// them), so one draw holds any mix of meshes and materials. A run is drawn with the per-object program, an identity
 /// model, white diffuse and no emission uniform.
