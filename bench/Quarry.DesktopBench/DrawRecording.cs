@@ -41,7 +41,11 @@ internal sealed class DrawRecording : IDrawRecorder
 
     public Vector3 Ambient { get; private set; }
 
+    /// <summary>Mesh draws recorded, the dynamic batches among them.</summary>
     public int MeshCount { get; private set; }
+
+    /// <summary>How many of <see cref="Meshes"/> are dynamic batches (<see cref="MeshDraw.Instances"/> above 0).</summary>
+    public int BatchCount { get; private set; }
 
     public int InstanceDrawCount { get; private set; }
 
@@ -87,7 +91,7 @@ internal sealed class DrawRecording : IDrawRecorder
     public void Reset()
     {
         HasScene = false;
-        MeshCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = DrawCount = OutlineCount = 0;
+        MeshCount = BatchCount = InstanceDrawCount = MatrixCount = QuadCount = SceneQuadCount = DrawCount = OutlineCount = 0;
         SceneDoneAt = UiDoneAt = 0;
     }
 
@@ -120,6 +124,18 @@ internal sealed class DrawRecording : IDrawRecorder
         Grow(ref order, DrawCount + 1);
         order[DrawCount++] = MeshCount;
         meshes[MeshCount++] = new MeshDraw(mesh, diffuse, emission, transform);
+    }
+
+    public void Batch(Mesh mesh, int instances)
+    {
+        if (!Recording)
+        {
+            return;
+        }
+
+        Mesh(mesh, new Color(255, 255, 255, 255), Vector3.Zero, Matrix4x4.Identity);
+        meshes[MeshCount - 1] = meshes[MeshCount - 1] with { Instances = instances };
+        BatchCount++;
     }
 
     public void Instances(Mesh mesh, Color diffuse, Vector3 emission, ReadOnlySpan<Matrix4x4> transforms)
@@ -208,7 +224,8 @@ internal sealed class DrawRecording : IDrawRecorder
         }
     }
 
-    public readonly record struct MeshDraw(Mesh Mesh, Color Diffuse, Vector3 Emission, Matrix4x4 Transform);
+    /// <summary>A <c>DrawMesh</c>; <see cref="Instances"/> 0: a baked chunk, more: a dynamic batch of that many moving meshes.</summary>
+    public readonly record struct MeshDraw(Mesh Mesh, Color Diffuse, Vector3 Emission, Matrix4x4 Transform, int Instances = 0);
 
     public readonly record struct InstanceDraw(Mesh Mesh, Color Diffuse, Vector3 Emission, int First, int Count);
 

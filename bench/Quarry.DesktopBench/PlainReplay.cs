@@ -9,11 +9,13 @@ namespace Quarry.DesktopBench;
 
 /// <summary>
 /// Draws a recorded game frame again the cheapest plain Raylib-cs way, as a program without a scene graph would that
-/// already knew the frame: <c>DrawMesh</c> per baked chunk, <c>DrawMeshInstanced</c> per instanced draw, in the game's
+/// already knew the frame: <c>DrawMesh</c> per baked chunk and per dynamic batch (the game's moving meshes already in
+/// world space), <c>DrawMeshInstanced</c> per instanced draw, in the game's
 /// order and without blending, as the game draws them, the same
 /// per-vertex lighting (the scene's own shader text, <see cref="LitShaderSource"/>), and every quad through rlgl's batch in runs of one texture.
 /// The instanced meshes get their own vertex arrays (copies of the game's vertex data), because Raylib's instanced
-/// draw rebinds the array's instance attributes; the baked chunks are drawn from the game's own buffers.
+/// draw rebinds the array's instance attributes; the baked chunks and the batches are drawn from the game's own
+/// buffers, which hold the frame just drawn until the game's next one.
 /// </summary>
 internal sealed unsafe class PlainReplay : IDisposable
 {
@@ -124,9 +126,9 @@ internal sealed unsafe class PlainReplay : IDisposable
         {
             if (index >= 0)
             {
-                if ((LeaveOut & ReplayParts.Chunks) == 0)
+                ref readonly var m = ref frame.Meshes[index];
+                if ((LeaveOut & (m.Instances > 0 ? ReplayParts.Figures : ReplayParts.Chunks)) == 0)
                 {
-                    ref readonly var m = ref frame.Meshes[index];
                     single.SetColours(m.Diffuse, m.Emission);
                     RL.DrawMesh(m.Mesh, single.Material, m.Transform);
                 }
@@ -175,7 +177,7 @@ internal sealed unsafe class PlainReplay : IDisposable
             if (index >= 0)
             {
                 ref readonly var m = ref frame.Meshes[index];
-                draws.Add((PixelCensus.Name("chunk", m.Mesh, m.Diffuse, m.Emission), 1));
+                draws.Add((PixelCensus.Name(m.Instances > 0 ? $"batch of {m.Instances}" : "chunk", m.Mesh, m.Diffuse, m.Emission), 1));
             }
             else
             {

@@ -403,10 +403,12 @@ internal static class ReplayFrames
             long vertices = 0;
             long triangles = 0;
             var instances = 0;
+            var batched = 0;
             foreach (var m in recording.Meshes)
             {
                 vertices += m.Mesh.VertexCount;
                 triangles += m.Mesh.TriangleCount;
+                batched += m.Instances;
             }
 
             foreach (var d in recording.InstanceDraws)
@@ -419,7 +421,7 @@ internal static class ReplayFrames
             UiPixels = DescribeUiPixels(world.ScreenWidth * (double)world.ScreenHeight);
             UiBatches = DescribeUiBatches();
             Contents = FormattableString.Invariant(
-                $"{recording.MeshCount} {recording.InstanceDrawCount} {instances} {vertices} {triangles} {recording.SceneQuadCount} {recording.QuadCount - recording.SceneQuadCount} {world.ScreenWidth}x{world.ScreenHeight}");
+                $"{recording.MeshCount - recording.BatchCount} {recording.InstanceDrawCount} {instances} {vertices} {triangles} {recording.SceneQuadCount} {recording.QuadCount - recording.SceneQuadCount} {world.ScreenWidth}x{world.ScreenHeight} batches {recording.BatchCount} of {batched}");
         }
     }
 }

@@ -9,7 +9,7 @@ internal enum ReplayParts
     /// <summary>The baked chunks (the rock and the scenery).</summary>
     Chunks = 1,
 
-    /// <summary>The instanced draws (the figures, the moving blocks and props).</summary>
+    /// <summary>The moving meshes, instanced or in dynamic batches (the figures, the moving blocks and props).</summary>
     Figures = 2,
 
     /// <summary>The scene's quads: 3-D particles and world-text glyphs.</summary>

@@ -83,6 +83,12 @@ public sealed class HostOptions
     /// </summary>
     public bool? FixedStep { get; set; }
 
+    /// <summary>
+    /// Moving meshes of at most this many vertices are drawn in dynamic batches, the rest instanced (0: all
+    /// instanced); see <see cref="Rendering.SceneRenderer.DynamicBatchVertexLimit"/>.
+    /// </summary>
+    public int DynamicBatchVertexLimit { get; set; } = Rendering.SceneRenderer.DefaultDynamicBatchVertexLimit;
+
     /// <summary>A TTF file for world texts; null looks for a system sans-serif font and falls back to Raylib's own.</summary>
     public string? FontPath { get; set; }
 

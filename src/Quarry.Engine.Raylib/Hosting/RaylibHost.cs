@@ -156,7 +156,7 @@ public sealed class RaylibHost
                 StartupTimeline.Mark("audio open");
             }
 
-            renderer = new SceneRenderer(options.FontPath);
+            renderer = new SceneRenderer(options.FontPath) { DynamicBatchVertexLimit = options.DynamicBatchVertexLimit };
             StartupTimeline.Mark("scene renderer ready");
             buttons = MouseButtonEvents.TryInstall(glfw.Result);
             foreach (var pass in options.Overlays)

@@ -123,6 +123,23 @@ internal static unsafe class GpuMesh
         mesh.TriangleCount = n / 3;
     }
 
+    /// <summary>
+    /// Empty buffers, indexed, with room for <paramref name="vertexCapacity"/> vertices and
+    /// <paramref name="indexCapacity"/> indices, made for refilling every frame.
+    /// </summary>
+    public static Raylib_cs.Mesh AllocateDynamic(int vertexCapacity, int indexCapacity)
+    {
+        var mesh = Allocate(vertexCapacity);
+        new Span<float>(mesh.Vertices, vertexCapacity * 3).Clear();
+        new Span<float>(mesh.Normals, vertexCapacity * 3).Clear();
+        new Span<byte>(mesh.Colors, vertexCapacity * 4).Clear();
+        mesh.TriangleCount = indexCapacity / 3;
+        mesh.Indices = (ushort*)RL.MemAlloc((uint)(indexCapacity * sizeof(ushort)));
+        new Span<ushort>(mesh.Indices, indexCapacity).Clear();
+        RL.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
     private static Raylib_cs.Mesh Allocate(int vertexCount)
     {
         // Raylib frees these with its own allocator when the mesh is unloaded.

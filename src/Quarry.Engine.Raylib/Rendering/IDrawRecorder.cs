@@ -17,6 +17,13 @@ public interface IDrawRecorder
     /// <summary>One mesh drawn with the per-object program (a baked chunk): <c>DrawMesh</c>'s arguments.</summary>
     void Mesh(Mesh mesh, Color diffuse, Vector3 emission, in Matrix4x4 transform);
 
+    /// <summary>
+    /// One dynamic batch: <paramref name="instances"/> small moving meshes already in world space, their colours and
+    /// emission in the vertices, drawn as <c>DrawMesh</c> with the per-object program, an identity matrix, white
+    /// diffuse and no emission.
+    /// </summary>
+    void Batch(Mesh mesh, int instances) => Mesh(mesh, new Color(255, 255, 255, 255), Vector3.Zero, Matrix4x4.Identity);
+
     /// <summary>One instanced draw: the instance matrices as the GPU reads them (one per instance).</summary>
     void Instances(Mesh mesh, Color diffuse, Vector3 emission, ReadOnlySpan<Matrix4x4> transforms);
 

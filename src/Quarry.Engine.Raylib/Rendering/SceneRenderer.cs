@@ -13,6 +13,7 @@ namespace Quarry.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a world's <see cref="RenderScene"/> with Raylib: baked static chunks (one draw each), dynamic renderers
+/// of small meshes moved on the CPU into dynamic batches (<see cref="DynamicBatch"/>), the other dynamic renderers
 /// instanced per mesh and material, particles as camera-facing quads in one batch, then world texts as projected
 /// 2-D glyph runs. Needs an open window.
 /// <para>
@@ -41,6 +42,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMesh.Scratch uploadScratch = new();
     private readonly List<Batch> batches = [];
     private readonly List<GpuChunk> chunkList = [];
+    private readonly DynamicBatch dynamicBatch = new();
+    private readonly Dictionary<EngineMesh, DynamicBatch.Source> sources = new(ReferenceEqualityComparer.Instance);
+    private DynamicItem[] dynamicItems = new DynamicItem[256];
+    private long[] dynamicOrder = new long[256];
+    private int dynamicCount;
+    private DynamicBatch.Part[] parts = new DynamicBatch.Part[256];
+    private int[] runBefore = new int[16];
+    private int[] runInstances = new int[16];
+    private int dynamicLimit = DefaultDynamicBatchVertexLimit;
     private DrawItem[] order = new DrawItem[64];
     private int orderCount;
     private ViewVolume viewVolume;
@@ -82,7 +92,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.SetTextureFilter(dot, TextureFilter.Bilinear);
     }
 
-    /// <summary>Draw calls of meshes in the last frame (chunks plus instanced batches).</summary>
+    /// <summary>The default of <see cref="DynamicBatchVertexLimit"/>.</summary>
+    public const int DefaultDynamicBatchVertexLimit = 300;
+
+    /// <summary>
+    /// Moving renderers whose mesh has at most this many vertices are moved on the CPU and drawn in dynamic batches
+    /// rather than instanced; 0 draws every one instanced.
+    /// </summary>
+    public int DynamicBatchVertexLimit
+    {
+        get => dynamicLimit;
+        set => dynamicLimit = Math.Clamp(value, 0, DynamicBatch.MaxVertices);
+    }
+
+    /// <summary>Draw calls of meshes in the last frame (chunks, dynamic batches and instanced batches).</summary>
     public int MeshDrawCalls { get; private set; }
 
     /// <summary>Whether the lighting shaders are in use (false after a shader failure: nothing 3-D is drawn).</summary>
@@ -215,6 +238,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        dynamicBatch.Dispose();
+        sources.Clear();
         gpuMeshes.Clear();
         gpuChunks.Clear();
         batchByKey.Clear();
@@ -337,10 +362,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The dynamic renderers in view gathered into one batch per mesh and material, each batch put in the draw order
-    /// by its nearest instance.
+    /// by its nearest instance; those of small meshes are kept one by one, in the order of their own depth, for the
+    /// dynamic batches.
     /// </summary>
     private void PrepareDynamic(RenderScene scene)
     {
+        dynamicCount = 0;
         for (var i = 0; i < batches.Count; i++)
         {
             batches[i].Count = 0;
@@ -371,7 +398,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                 AddToOrder(batches[i].Far, i);
             }
         }
+
+        // Depth, then the order they came in: the same frame sorts the same way.
+        Array.Sort(dynamicOrder, 0, dynamicCount);
     }
+
+    // A float's bits as an integer that sorts as the float does.
+    private static long SortKey(float far, int index)
+    {
+        var bits = BitConverter.SingleToInt32Bits(far);
+        bits ^= (bits >> 31) & 0x7FFFFFFF;
+        return ((long)bits << 32) | (uint)index;
+    }
+
+    private ref DynamicItem DynamicAt(int sorted) => ref dynamicItems[(int)(dynamicOrder[sorted] & 0xFFFFFFFF)];
 
     // Inserted in place, so draws of equal depth keep the order they came in and the sort allocates nothing.
     private void AddToOrder(float far, int index)
@@ -402,8 +442,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         var program = shader.Instanced;
         var bound = false;
         Rlgl.DisableColorBlend();
-        for (var o = 0; o < orderCount; o++)
+        var runs = PlanDynamic();
+        var nextRun = 0;
+        for (var o = 0; o <= orderCount; o++)
         {
+            while (nextRun < runs && runBefore[nextRun] == o)
+            {
+                if (bound)
+                {
+                    bound = false;
+                    Rlgl.DisableVertexArray();
+                    Rlgl.DisableVertexBuffer();
+                }
+
+                DrawRun(nextRun, shader.Single);
+                nextRun++;
+            }
+
+            if (o == orderCount)
+            {
+                break;
+            }
+
             var index = order[o].Index;
             if (index < 0)
             {
@@ -431,17 +491,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.SetUniformMatrix(program.Mvp, Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
             }
 
-            if (b.Gpu is null)
-            {
-                if (!gpuMeshes.TryGetValue(b.Mesh, out var gpu))
-                {
-                    gpu = new InstancedMesh(GpuMesh.Upload(b.Mesh, uploadScratch));
-                    gpuMeshes.Add(b.Mesh, gpu);
-                }
-
-                b.Gpu = gpu;
-            }
-
+            b.Gpu ??= GpuOf(b.Mesh);
             b.Upload();
             program.SetDiffuseUniform(ToRl(b.Material.Color));
             SetEmission(program, b.Material.Emission);
@@ -491,6 +541,105 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    private InstancedMesh GpuOf(EngineMesh mesh)
+    {
+        if (!gpuMeshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new InstancedMesh(GpuMesh.Upload(mesh, uploadScratch));
+            gpuMeshes.Add(mesh, gpu);
+        }
+
+        return gpu;
+    }
+
+    /// <summary>
+    /// Splits the batched instances, in depth order, into runs: those nearer than a draw of the opaque order go before
+    /// it, in as few runs as the 16-bit indices allow. The runs are then moved on the CPU while the pass draws.
+    /// Returns how many there are.
+    /// </summary>
+    private int PlanDynamic()
+    {
+        dynamicBatch.BeginFrame();
+        var runs = 0;
+        var next = 0;
+        var count = 0;
+        for (var o = 0; o <= orderCount && next < dynamicCount; o++)
+        {
+            var before = o < orderCount ? order[o].Far : float.PositiveInfinity;
+            var first = count;
+            var vertices = 0;
+            var indices = 0;
+            while (next < dynamicCount)
+            {
+                ref readonly var item = ref DynamicAt(next);
+                if (item.Far >= before)
+                {
+                    break;
+                }
+
+                var b = item.Batch;
+                var source = b.Source ??= SourceOf(b.Mesh);
+                if (vertices + source.Positions.Length > DynamicBatch.MaxVertices)
+                {
+                    AddRun(ref runs, first, count - first, vertices, indices, o);
+                    first = count;
+                    vertices = indices = 0;
+                }
+
+                if (count == parts.Length)
+                {
+                    Array.Resize(ref parts, count * 2);
+                }
+
+                parts[count++] = new DynamicBatch.Part(source, b.TintFor(ToRl(b.Material.Color)), b.EmissionVector(), item.World);
+                vertices += source.Positions.Length;
+                indices += source.Indices.Length;
+                next++;
+            }
+
+            if (count > first)
+            {
+                AddRun(ref runs, first, count - first, vertices, indices, o);
+            }
+        }
+
+        dynamicBatch.StartFilling(parts);
+        return runs;
+    }
+
+    private void AddRun(ref int runs, int first, int count, int vertices, int indices, int before)
+    {
+        var run = dynamicBatch.AddRun(parts, first, count, vertices, indices);
+        if (run == runBefore.Length)
+        {
+            Array.Resize(ref runBefore, run * 2);
+            Array.Resize(ref runInstances, run * 2);
+        }
+
+        runBefore[run] = before;
+        runInstances[run] = count;
+        runs = run + 1;
+    }
+
+    private void DrawRun(int run, LitShader.Program program)
+    {
+        var mesh = dynamicBatch.Take(run);
+        RL.DrawMesh(mesh, program.Material, Matrix4x4.Identity);
+        recorder?.Batch(mesh, runInstances[run]);
+        MeshDrawCalls++;
+    }
+
+    private DynamicBatch.Source SourceOf(EngineMesh mesh)
+    {
+        if (!sources.TryGetValue(mesh, out var source))
+        {
+            source = new DynamicBatch.Source(GpuOf(mesh).Mesh);
+            sources.Add(mesh, source);
+        }
+
+        return source;
+    }
+
     private void AddInstance(MeshRenderer r)
     {
         var mesh = r.Mesh;
@@ -511,6 +660,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch = new Batch(mesh, mat);
             batchByKey.Add((mesh, mat), batch);
             batches.Add(batch);
+        }
+
+        if (mesh.Vertices.Length <= dynamicLimit)
+        {
+            if (dynamicCount == dynamicItems.Length)
+            {
+                Array.Resize(ref dynamicItems, dynamicCount * 2);
+                Array.Resize(ref dynamicOrder, dynamicCount * 2);
+            }
+
+            dynamicItems[dynamicCount] = new DynamicItem(batch, world, far);
+            dynamicOrder[dynamicCount] = SortKey(far, dynamicCount);
+            dynamicCount++;
+            return;
         }
 
         // GL reads the instance matrix column by column; System.Numerics lays its (row-vector) matrix out row by
@@ -768,6 +931,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>One opaque draw in the frame's order: a batch's index, or the complement of a chunk's.</summary>
     private readonly record struct DrawItem(float Far, int Index);
 
+    /// <summary>One instance for the dynamic batches: its look, world matrix and far depth.</summary>
+    private readonly struct DynamicItem(Batch batch, in Matrix4x4 world, float far)
+    {
+        public Batch Batch { get; } = batch;
+
+        public Matrix4x4 World { get; } = world;
+
+        public float Far { get; } = far;
+    }
+
     /// <summary>A mesh on the GPU and the instance buffer its vertex array is set up to read.</summary>
     private sealed class InstancedMesh(Raylib_cs.Mesh mesh)
     {
@@ -783,6 +956,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         public EngineMaterial Material { get; } = material;
 
         public InstancedMesh? Gpu { get; set; }
+
+        /// <summary>The mesh's corners on the CPU, once an instance of it is batched.</summary>
+        public DynamicBatch.Source? Source { get; set; }
+
+        private uint[]? tinted;
+        private Raylib_cs.Color tint;
+
+        /// <summary>The corners' colours times the material's, made again when the material's colour changes.</summary>
+        public uint[] TintFor(Raylib_cs.Color colour)
+        {
+            if (tinted is null || tint.R != colour.R || tint.G != colour.G || tint.B != colour.B || tint.A != colour.A)
+            {
+                tinted ??= new uint[Source!.VertexColours.Length];
+                Source!.Tint(colour, tinted);
+                tint = colour;
+            }
+
+            return tinted;
+        }
+
+        /// <summary>The material's emission as the batched vertices carry it (the tangent attribute).</summary>
+        public Vector4 EmissionVector()
+        {
+            var e = Material.Emission ?? EngineColor.Black;
+            return new Vector4(e.R, e.G, e.B, 0f);
+        }
 
         /// <summary>The GPU copy of <see cref="Transforms"/>; 0 until the first draw.</summary>
         public uint InstanceBuffer { get; private set; }
