@@ -377,14 +377,6 @@ internal sealed unsafe class DynamicBatch : IDisposable
             }
         }
 
-        public Source(Vector3[] positions, Vector3[] normals, uint[] vertexColours, ushort[] indices)
-        {
-            Positions = positions;
-            Normals = normals;
-            VertexColours = vertexColours;
-            Indices = indices;
-        }
-
         public Vector3[] Positions { get; }
 
         public Vector3[] Normals { get; }

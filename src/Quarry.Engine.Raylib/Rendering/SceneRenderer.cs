@@ -448,12 +448,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             while (nextRun < runs && runBefore[nextRun] == o)
             {
-                if (bound)
-                {
-                    bound = false;
-                    Rlgl.DisableVertexArray();
-                    Rlgl.DisableVertexBuffer();
-                }
+                Unbind(ref bound);
 
                 DrawRun(nextRun, shader.Single);
                 nextRun++;
@@ -467,12 +462,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var index = order[o].Index;
             if (index < 0)
             {
-                if (bound)
-                {
-                    bound = false;
-                    Rlgl.DisableVertexArray();
-                    Rlgl.DisableVertexBuffer();
-                }
+                Unbind(ref bound);
 
                 var chunk = chunkList[~index];
                 RL.DrawMesh(chunk.Mesh, shader.Single.Material, chunk.Model);
@@ -533,12 +523,23 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (bound)
         {
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableVertexBuffer();
+            Unbind(ref bound);
             Rlgl.DisableShader();
         }
 
         Rlgl.EnableColorBlend();
+
+        // A chunk or a run draws with the per-object program, which binds its own arrays: the instanced draws'
+        // vertex array and instance buffer are let go first.
+        static void Unbind(ref bool bound)
+        {
+            if (bound)
+            {
+                bound = false;
+                Rlgl.DisableVertexArray();
+                Rlgl.DisableVertexBuffer();
+            }
+        }
     }
 
     private InstancedMesh GpuOf(EngineMesh mesh)

@@ -432,8 +432,6 @@ public sealed unsafe partial class UiRenderer : IScreenPass, IDisposable
         var lines = layout.Lines;
         var texW = (float)font.Texture.Width;
         var texH = (float)font.Texture.Height;
-        var pad = (float)font.GlyphPadding;
-        var baseSize = (float)font.BaseSize;
         var begun = -1f;
         for (var l = 0; l < lines.Count; l++)
         {
@@ -441,16 +439,12 @@ public sealed unsafe partial class UiRenderer : IScreenPass, IDisposable
             for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
             {
                 var g = glyphs[i];
-                if (g.Char is ' ' or '\n' or '\t')
+                if (!TryGlyphBox(g, out var box))
                 {
                     continue;
                 }
 
-                var gi = metrics!.GlyphIndex(g.Char);
-                var rec = font.Recs[gi];
-                var info = font.Glyphs[gi];
-                var s = g.Size / baseSize;
-                var texels = width / s;
+                var texels = width / box.Scale;
                 if (texels != begun)
                 {
                     // Glyphs of another size move their copies by other texels.
@@ -463,14 +457,11 @@ public sealed unsafe partial class UiRenderer : IScreenPass, IDisposable
                     begun = texels;
                 }
 
-                var x0 = g.X + ((info.OffsetX - pad) * s) - width;
-                var y0 = g.Top - ((info.OffsetY - pad) * s) + width;
-                var x1 = g.X + ((info.OffsetX - pad) * s) + ((rec.Width + (2f * pad)) * s) + width;
-                var y1 = g.Top - ((info.OffsetY - pad) * s) - ((rec.Height + (2f * pad)) * s) - width;
-                var left = rec.X - pad;
-                var top = rec.Y - pad;
-                var right = rec.X + rec.Width + pad;
-                var bottom = rec.Y + rec.Height + pad;
+                var x0 = g.X + box.Left - width;
+                var y0 = g.Top - box.Down + width;
+                var x1 = g.X + box.Left + box.Width + width;
+                var y1 = g.Top - box.Down - box.Height - width;
+                var (left, top, right, bottom) = (box.SheetLeft, box.SheetTop, box.SheetRight, box.SheetBottom);
                 var glyph = new OutlineGlyph(
                     Vector2.Transform(new Vector2(x0, y0), m),
                     Vector2.Transform(new Vector2(x0, y1), m),
@@ -499,8 +490,6 @@ public sealed unsafe partial class UiRenderer : IScreenPass, IDisposable
         var lines = layout.Lines;
         var texW = (float)font.Texture.Width;
         var texH = (float)font.Texture.Height;
-        var pad = (float)font.GlyphPadding;
-        var baseSize = (float)font.BaseSize;
         var defaultColor = ToRl(color);
         for (var l = 0; l < lines.Count; l++)
         {
@@ -508,23 +497,19 @@ public sealed unsafe partial class UiRenderer : IScreenPass, IDisposable
             for (var i = line.FirstGlyph; i < line.FirstGlyph + line.GlyphCount; i++)
             {
                 var g = glyphs[i];
-                if (g.Char is ' ' or '\n' or '\t')
+                if (!TryGlyphBox(g, out var box))
                 {
                     continue;
                 }
 
-                var gi = metrics!.GlyphIndex(g.Char);
-                var rec = font.Recs[gi];
-                var info = font.Glyphs[gi];
-                var s = g.Size / baseSize;
-                var x0 = g.X + offset.X + ((info.OffsetX - pad) * s);
-                var y0 = g.Top + offset.Y - ((info.OffsetY - pad) * s);
-                var x1 = x0 + ((rec.Width + (2f * pad)) * s);
-                var y1 = y0 - ((rec.Height + (2f * pad)) * s);
-                var u0 = (rec.X - pad) / texW;
-                var v0 = (rec.Y - pad) / texH;
-                var u1 = (rec.X + rec.Width + pad) / texW;
-                var v1 = (rec.Y + rec.Height + pad) / texH;
+                var x0 = g.X + offset.X + box.Left;
+                var y0 = g.Top + offset.Y - box.Down;
+                var x1 = x0 + box.Width;
+                var y1 = y0 - box.Height;
+                var u0 = box.SheetLeft / texW;
+                var v0 = box.SheetTop / texH;
+                var u1 = box.SheetRight / texW;
+                var v1 = box.SheetBottom / texH;
 
                 var c = defaultColor;
                 if (!fixedColor && g.Color is { } rich)
@@ -545,6 +530,40 @@ public sealed unsafe partial class UiRenderer : IScreenPass, IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Where glyph <paramref name="g"/>'s padded quad lies from its pen position (<see cref="GlyphBox.Left"/> right,
+    /// <see cref="GlyphBox.Down"/> down, in layout units) and its padded box on the font sheet in texels; false for a
+    /// blank, which draws nothing.
+    /// </summary>
+    private bool TryGlyphBox(in TextGlyph g, out GlyphBox box)
+    {
+        if (g.Char is ' ' or '\n' or '\t')
+        {
+            box = default;
+            return false;
+        }
+
+        var gi = metrics!.GlyphIndex(g.Char);
+        var rec = font.Recs[gi];
+        var info = font.Glyphs[gi];
+        var pad = (float)font.GlyphPadding;
+        var s = g.Size / font.BaseSize;
+        box = new GlyphBox(
+            s,
+            (info.OffsetX - pad) * s,
+            (info.OffsetY - pad) * s,
+            (rec.Width + (2f * pad)) * s,
+            (rec.Height + (2f * pad)) * s,
+            rec.X - pad,
+            rec.Y - pad,
+            rec.X + rec.Width + pad,
+            rec.Y + rec.Height + pad);
+        return true;
+    }
+
+    private readonly record struct GlyphBox(
+        float Scale, float Left, float Down, float Width, float Height, float SheetLeft, float SheetTop, float SheetRight, float SheetBottom);
 
     private void RecordQuad(uint texture, RlColor color, UiVertex a, UiVertex b, UiVertex c, UiVertex d, Matrix4x4 m) =>
         recorder!.Quad(

@@ -10,23 +10,11 @@ namespace Quarry.Engine.Raylib.Tests.Rendering;
 /// A baked group whose members come and go from frame to frame, as a rock does under the picks: its GPU copy is
 /// refilled while the bake fits and made anew when it outgrows it. Each frame must show exactly the cubes shown.
 /// </summary>
-public sealed class BakedGroupTests : IDisposable
+public sealed class BakedGroupTests() : SceneWindowTest("baked")
 {
     private const int Columns = 8;
     private const int Cells = Columns * Columns;
     private const float Spacing = 1.5f;
-    private static readonly Color Background = new(0.05f, 0.05f, 0.05f);
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-baked-" + Guid.NewGuid().ToString("N"));
-
-    public BakedGroupTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        World.Current = null;
-        Directory.Delete(folder, recursive: true);
-    }
-
     [DisplayFact]
     public void A_baked_group_shows_the_cubes_of_each_frame_as_it_shrinks_grows_and_empties()
     {
@@ -111,5 +99,5 @@ public sealed class BakedGroupTests : IDisposable
     private static Vector3 CellCentre(int cell) =>
         new(((cell % Columns) - ((Columns - 1) * 0.5f)) * Spacing, 0f, ((cell / Columns) - ((Columns - 1) * 0.5f)) * Spacing);
 
-    private string Shot(int step) => Path.Combine(folder, $"step{step}.png");
+    private string Shot(int step) => Shot($"step{step}");
 }

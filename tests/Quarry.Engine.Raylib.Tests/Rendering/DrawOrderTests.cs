@@ -12,20 +12,8 @@ namespace Quarry.Engine.Raylib.Tests.Rendering;
 /// slab, a second cube and a far wall, each pixel must show the nearest surface in its own colour: a program or
 /// vertex array left bound from the chunk's draw, or a chunk drawn with a stale matrix, shows as a wrong colour.
 /// </summary>
-public sealed class DrawOrderTests : IDisposable
+public sealed class DrawOrderTests() : SceneWindowTest("order")
 {
-    private static readonly Color Background = new(0.05f, 0.05f, 0.05f);
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-order-" + Guid.NewGuid().ToString("N"));
-
-    public DrawOrderTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        World.Current = null;
-        Directory.Delete(folder, recursive: true);
-    }
-
     [DisplayFact]
     public void Chunks_and_batches_in_depth_order_each_show_the_nearest_surface_from_either_side()
     {
@@ -112,5 +100,5 @@ public sealed class DrawOrderTests : IDisposable
         : b > 70 && r < 40 && g < 60 ? "blue"
         : "other";
 
-    private string Shot(int step) => Path.Combine(folder, $"step{step}.png");
+    private string Shot(int step) => Shot($"step{step}");
 }

@@ -12,10 +12,8 @@ namespace Quarry.Engine.Raylib.Tests.Rendering;
 /// same (turned, squeezed and mirrored poses, where a wrong normal or winding shows), in its material's colour and
 /// glow, and a part switched off or hidden gone from the batch while the others stay.
 /// </summary>
-public sealed class DynamicBatchTests : IDisposable
+public sealed class DynamicBatchTests() : SceneWindowTest("dynamic-batch")
 {
-    private static readonly Color Background = new(0.05f, 0.05f, 0.05f);
-
     // Position, turn (Euler degrees) and scale of each part.
     private static readonly (Vector3 At, Vector3 Euler, Vector3 Scale)[] Poses =
     [
@@ -27,16 +25,6 @@ public sealed class DynamicBatchTests : IDisposable
         (new(0f, 0f, 3f), new(45f, 0f, 45f), new(0.7f, 1.6f, 0.7f)),
         (new(3f, 0f, 3f), new(-15f, 80f, 5f), new(1f, 1f, -1.5f)),
     ];
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-dynamic-batch-" + Guid.NewGuid().ToString("N"));
-
-    public DynamicBatchTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        World.Current = null;
-        Directory.Delete(folder, recursive: true);
-    }
 
     [DisplayFact]
     public void Batched_parts_are_drawn_where_and_as_their_instanced_draws_drew_them()
@@ -145,7 +133,7 @@ public sealed class DynamicBatchTests : IDisposable
                     break;
             }
 
-            shots[step] = Path.Combine(folder, $"{name}{step}.png");
+            shots[step] = Shot($"{name}{step}");
             f.SaveScreenshot(shots[step]);
             if (step == shots.Length - 1)
             {

@@ -11,23 +11,11 @@ namespace Quarry.Engine.Raylib.Tests.Rendering;
 /// grows past its instance buffer, one that empties and comes back, and cubes that move. Each cube must show in its
 /// own colour where it is, and nothing where it was.
 /// </summary>
-public sealed class MovingMeshTests : IDisposable
+public sealed class MovingMeshTests() : SceneWindowTest("moving")
 {
     private const int Columns = 8;
     private const int Cells = Columns * Columns;
     private const float Spacing = 1.5f;
-    private static readonly Color Background = new(0.05f, 0.05f, 0.05f);
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-moving-" + Guid.NewGuid().ToString("N"));
-
-    public MovingMeshTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        World.Current = null;
-        Directory.Delete(folder, recursive: true);
-    }
-
     [DisplayFact]
     public void Cubes_of_one_mesh_in_two_materials_show_in_their_own_colour_where_they_are_each_frame()
     {
@@ -124,5 +112,5 @@ public sealed class MovingMeshTests : IDisposable
     private static Vector3 CellCentre(int cell) =>
         new(((cell % Columns) - ((Columns - 1) * 0.5f)) * Spacing, 0f, ((cell / Columns) - ((Columns - 1) * 0.5f)) * Spacing);
 
-    private string Shot(int step) => Path.Combine(folder, $"step{step}.png");
+    private string Shot(int step) => Shot($"step{step}");
 }

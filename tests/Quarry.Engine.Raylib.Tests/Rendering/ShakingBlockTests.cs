@@ -11,24 +11,13 @@ namespace Quarry.Engine.Raylib.Tests.Rendering;
 /// bake, which shows the hole it leaves), the bake is redone only when it leaves and when it settles, and the settled
 /// picture is the one before the shake.
 /// </summary>
-public sealed class ShakingBlockTests : IDisposable
+public sealed class ShakingBlockTests() : SceneWindowTest("shake")
 {
     private const int ShakeFrom = 2;
     private const int Away = 12;     // the block stands beside the slab
     private const int ShakeTo = 40;  // its last move: back to rest
     private const int Settled = ShakeTo + StaticGroup.SettleFrames + 3;
-    private static readonly Color Background = new(0.05f, 0.05f, 0.05f);
     private static readonly Vector3 Aside = new(3f, 0f, 0f);
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-shake-" + Guid.NewGuid().ToString("N"));
-
-    public ShakingBlockTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        World.Current = null;
-        Directory.Delete(folder, recursive: true);
-    }
 
     [DisplayFact]
     public void A_shaking_block_is_drawn_where_it_is_and_the_settled_bake_is_the_picture_before()
@@ -151,5 +140,4 @@ public sealed class ShakingBlockTests : IDisposable
             : $"({c.R}, {c.G}, {c.B})";
     }
 
-    private string Shot(string name) => Path.Combine(folder, name + ".png");
 }

@@ -11,20 +11,8 @@ namespace Quarry.Engine.Raylib.Tests.Rendering;
 /// centres are just past each edge of the picture, a long bar whose centre is far to the side, and a baked slab whose
 /// centre is beyond the top. Each must show in its own colour on the strip it covers.
 /// </summary>
-public sealed class ViewCullingTests : IDisposable
+public sealed class ViewCullingTests() : SceneWindowTest("culling")
 {
-    private static readonly Color Background = new(0.05f, 0.05f, 0.05f);
-
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-culling-" + Guid.NewGuid().ToString("N"));
-
-    public ViewCullingTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        World.Current = null;
-        Directory.Delete(folder, recursive: true);
-    }
-
     [DisplayFact]
     public void What_reaches_into_the_view_from_past_its_edges_is_drawn()
     {
@@ -40,7 +28,7 @@ public sealed class ViewCullingTests : IDisposable
         light.Ambient = new Color(0.9f, 0.9f, 0.9f);
         var red = new Material("red", new Color(1f, 0.1f, 0.1f));
         var green = new Material("green", new Color(0.1f, 1f, 0.1f));
-        var shot = Path.Combine(folder, "edges.png");
+        var shot = Shot("edges");
         var options = new HostOptions { NoAudio = true, FixedStep = true };
         (Vector3 At, string Colour)[] seen = [];
         options.OnFrame = f =>
